@@ -1,0 +1,76 @@
+namespace Mellory.Engine;
+
+/// <summary>
+/// One frame, always in the same order:
+/// time, first-frame hooks and engine updates, task continuations, routines, animation systems,
+/// late updates, (the host draws), end-of-frame routines and deferred destroys.
+/// Every callback inside is isolated: a throw is logged with its stack and the frame goes on.
+/// </summary>
+public static class FrameLoop
+{
+    private static readonly List<IFrameSystem> _systems = new();
+
+    /// <summary>Systems stepped after routines (tweens, animation players, particles...).</summary>
+    public static void AddSystem(IFrameSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    public static void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+
+    /// <summary>Everything up to the draw.</summary>
+    public static void BeginFrame(float unscaledDelta)
+    {
+        Time.Advance(unscaledDelta);
+        var world = World.Active;
+        world.RunFirstFrameHooks();
+        world.RunUpdates();
+        Guard(Tasks.RunContinuations, "Task continuations");
+        Guard(Routines.StepFrame, "Routines");
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            try { s.Step(); }
+            catch (Exception ex) { Log.Exception(ex, "Frame system " + s.GetType().Name); }
+        }
+        world.RunLateUpdates();
+    }
+
+    /// <summary>Everything after the draw.</summary>
+    public static void EndFrame()
+    {
+        Guard(Routines.StepEndOfFrame, "End-of-frame routines");
+        World.Active.RunEndOfFrame();
+    }
+
+    public static void RunFrame(float unscaledDelta)
+    {
+        BeginFrame(unscaledDelta);
+        EndFrame();
+    }
+
+    /// <summary>A fresh engine world: time, scene, input, routines, tasks and frame systems all start over.</summary>
+    public static void ResetEngine(IWallClock? clock = null)
+    {
+        foreach (var s in _systems) s.Reset();
+        _systems.Clear();
+        Time.Reset(clock);
+        Input.Reset();
+        Routines.Reset();
+        Tasks.Reset();
+        World.Reset();
+    }
+
+    private static void Guard(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception ex) { Log.Exception(ex, what); }
+    }
+}
+
+/// <summary>A per-frame engine service (tweens, animation, particles) stepped by the loop.</summary>
+public interface IFrameSystem
+{
+    void Step();
+    void Reset();
+}

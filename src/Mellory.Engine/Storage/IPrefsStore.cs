@@ -1,0 +1,94 @@
+namespace Mellory.Engine;
+
+/// <summary>
+/// The player's key-value preferences: ints, floats and strings by key. Setting a key with another type
+/// replaces it. Nothing reaches the disk before <see cref="Flush"/>.
+/// </summary>
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Flush();
+    /// <summary>All keys, in no particular order.</summary>
+    IReadOnlyCollection<string> Keys { get; }
+}
+
+/// <summary>The store the game uses; the host installs the file store, tests an in-memory one.</summary>
+public static class Prefs
+{
+    public static IPrefsStore Store { get; set; } = new MemoryPrefsStore();
+
+    public static void Reset(IPrefsStore? store = null) => Store = store ?? new MemoryPrefsStore();
+}
+
+public enum PrefValueKind { Int, Float, String }
+
+public readonly record struct PrefValue(PrefValueKind Kind, int Int, float Float, string? String)
+{
+    public static PrefValue Of(int v) => new(PrefValueKind.Int, v, 0f, null);
+    public static PrefValue Of(float v) => new(PrefValueKind.Float, 0, v, null);
+    public static PrefValue Of(string v) => new(PrefValueKind.String, 0, 0f, v);
+}
+
+/// <summary>Typed values in a dictionary; the base of both stores.</summary>
+public class MemoryPrefsStore : IPrefsStore
+{
+    protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+
+    public int FlushCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.String ? v.String ?? defaultValue : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) Dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (Values.Count > 0) Dirty = true;
+        Values.Clear();
+    }
+
+    public IReadOnlyCollection<string> Keys => Values.Keys;
+
+    /// <summary>Something changed since the last flush.</summary>
+    public bool Dirty { get; protected set; }
+
+    public void Flush()
+    {
+        FlushCount++;
+        if (!Dirty) return;
+        Persist();
+        Dirty = false;
+    }
+
+    protected virtual void Persist() { }
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values[key] = value;
+        Dirty = true;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Mellory.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args) { }
+}

@@ -178,6 +178,12 @@ public sealed class SceneObject
 
     internal void DetachWorld() => World = null;
 
+    /// <summary>
+    /// Starts building: components added from now on wait for <see cref="FinishBuilding"/> before their
+    /// creation hooks run, so their fields can be set first (as a loaded scene or template would).
+    /// </summary>
+    public void BeginBuilding() => Building = true;
+
     /// <summary>Ends template building: every component of the tree receives its creation hook, parents first.</summary>
     public void FinishBuilding()
     {

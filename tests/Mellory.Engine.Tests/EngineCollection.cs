@@ -1,0 +1,4 @@
+namespace Mellory.Engine.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection { }

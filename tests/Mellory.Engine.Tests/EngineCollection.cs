@@ -1,4 +1,1 @@
-namespace Mellory.Engine.Tests;
-
-[CollectionDefinition("Engine", DisableParallelization = true)]
-public sealed class EngineCollection { }
+namespace Mellory.Engine.Tests; [CollectionDefinition("Engine", DisableParallelization = true)] public sealed class EngineCollection { }

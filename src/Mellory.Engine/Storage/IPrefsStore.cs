@@ -79,10 +79,18 @@ public class MemoryPrefsStore : IPrefsStore
     {
         FlushCount++;
         if (!Dirty) return;
-        Persist();
+        // Cleared before writing, so a back-end whose write fails can mark itself dirty again and the
+        // next flush retries. A throwing back-end must not take the game down either.
         Dirty = false;
+        try { Persist(); }
+        catch (Exception ex)
+        {
+            Dirty = true;
+            Log.Exception(ex, "Saving preferences");
+        }
     }
 
+    /// <summary>Writes the values out. On failure, set <see cref="Dirty"/> again (or throw) so the next flush retries.</summary>
     protected virtual void Persist() { }
 
     private void Set(string key, PrefValue value)

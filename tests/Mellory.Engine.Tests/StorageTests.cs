@@ -1,0 +1,311 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Mellory.Engine.Tests;
+
+[Collection("Engine")]
+public sealed class StorageTests : IDisposable
+{
+    private readonly StoreFolder _tmp = new();
+    private readonly CaptureLogSink _log = new();
+    private readonly string _path;
+
+    public StorageTests()
+    {
+        _path = _tmp["prefs.json"];
+        Log.AddSink(_log);
+        Time.Reset(new ManualWallClock(new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc)));
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Time.Reset();
+        _tmp.Dispose();
+    }
+
+    private static string BigText()
+    {
+        var sb = new StringBuilder();
+        for (int i = 0; sb.Length < 400_000; i++) sb.Append("行").Append(i).Append(" \"q\"\n\t\\ ");
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void Every_type_round_trips_exactly_through_the_file()
+    {
+        int[] ints = [0, -1, 1, int.MinValue, int.MaxValue];
+        float[] floats = [0.1f, -0f, 1f / 3f, float.Epsilon, -float.Epsilon, float.MaxValue, float.MinValue,
+            1.17549435E-38f, 16777217f, 3.4e-10f, float.PositiveInfinity, float.NegativeInfinity, float.NaN];
+        string[] strings = ["", "中文 商店 \"引号\"", "line1\nline2\r\n\ttab \\ back / slash", "\u0000\u001f\u007f",
+            "emoji 😀 and </script> & <b>", "\u2028\u2029", BigText()];
+
+        var a = new FilePrefsStore(_path);
+        for (int i = 0; i < ints.Length; i++) a.SetInt("I" + i, ints[i]);
+        for (int i = 0; i < floats.Length; i++) a.SetFloat("F" + i, floats[i]);
+        for (int i = 0; i < strings.Length; i++) a.SetString("S" + i, strings[i]);
+        a.SetString("键 \"with\" quotes\n", "k");
+        a.SetInt("Replaced", 5);
+        a.SetString("Replaced", "now a string");
+        a.Flush();
+        Assert.False(a.Dirty);
+
+        var b = new FilePrefsStore(_path);
+        Assert.Equal(a.Keys.OrderBy(k => k, StringComparer.Ordinal), b.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        for (int i = 0; i < ints.Length; i++) Assert.Equal(ints[i], b.GetInt("I" + i, 42));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(b.GetFloat("F" + i, 42f)));
+        for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], b.GetString("S" + i, "missing"));
+        Assert.Equal("k", b.GetString("键 \"with\" quotes\n"));
+        Assert.Equal("now a string", b.GetString("Replaced"));
+        Assert.Equal(7, b.GetInt("Replaced", 7)); // the type is kept: no int under that key any more
+        Assert.False(b.Dirty);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void File_has_the_documented_shape()
+    {
+        var s = new FilePrefsStore(_path);
+        s.SetInt("Global_Sound", 1);
+        s.SetFloat("Vol", 0.5f);
+        s.SetString("Table_Mellory", "中");
+        s.Flush();
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+        var values = doc.RootElement.GetProperty("values");
+        Assert.Equal(1, doc.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(1, values.GetProperty("Global_Sound").GetProperty("i").GetInt32());
+        Assert.Equal("0.5", values.GetProperty("Vol").GetProperty("f").GetRawText());
+        Assert.Equal("中", values.GetProperty("Table_Mellory").GetProperty("s").GetString());
+    }
+
+    [Fact]
+    public void Deletes_reach_the_file()
+    {
+        var a = new FilePrefsStore(_path);
+        a.SetInt("Keep", 1);
+        a.SetInt("Gone", 2);
+        a.Flush();
+        a.DeleteKey("Gone");
+        a.Flush();
+        var b = new FilePrefsStore(_path);
+        Assert.True(b.HasKey("Keep"));
+        Assert.False(b.HasKey("Gone"));
+
+        b.DeleteAll();
+        b.Flush();
+        Assert.Empty(new FilePrefsStore(_path).Keys);
+    }
+
+    [Fact]
+    public void Each_write_keeps_the_previous_file_as_backup_and_leaves_no_temp()
+    {
+        var s = new FilePrefsStore(_path);
+        s.SetInt("Gen", 1);
+        s.Flush();
+        Assert.False(File.Exists(s.BackupPath)); // nothing to back up on the first write
+        s.SetInt("Gen", 2);
+        s.Flush();
+        s.SetInt("Gen", 3);
+        s.Flush();
+
+        Assert.Equal(_path + ".bak", s.BackupPath);
+        Assert.True(FilePrefsStore.TryRead(s.BackupPath, out var backup, out _));
+        Assert.Equal(2, backup["Gen"].Int);
+        Assert.Equal(3, new FilePrefsStore(_path).GetInt("Gen"));
+        Assert.False(File.Exists(_path + ".tmp"));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new()
+    {
+        "",
+        "{\"version\":1,\"values\":{\"Gen\":{\"i\":",  // cut short mid-write
+        "\u0001\u0002garbage\u00ff",
+        "[1,2,3]",
+        "{\"version\":1}",
+        "{\"version\":1,\"values\":[]}",
+        "{\"version\":\"one\",\"values\":{}}",
+        "{\"values\":{}} trailing",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_and_the_backup_is_used(string content)
+    {
+        var good = new FilePrefsStore(_path);
+        good.SetInt("Gen", 1);
+        good.Flush();
+        good.SetInt("Gen", 2);
+        good.Flush(); // backup now holds Gen = 1
+        var bytes = Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(_path, bytes);
+
+        var s = new FilePrefsStore(_path);
+
+        var aside = _path + ".corrupt-20240305-070809";
+        Assert.Equal(aside, s.CorruptCopyPath);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.True(_log.Contains(_path + "\"", LogLevel.Error));
+        Assert.True(_log.Contains(aside, LogLevel.Error));
+        Assert.True(s.LoadedFromBackup);
+        Assert.Equal(1, s.GetInt("Gen"));
+
+        // Recovered values go back to the main file; the kept copy is left alone.
+        s.Flush();
+        Assert.Equal(1, new FilePrefsStore(_path).GetInt("Gen"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Without_a_usable_backup_an_unreadable_file_gives_defaults_and_survives()
+    {
+        var bytes = "{\"version\":1,\"values\":{\"A\":"u8.ToArray();
+        File.WriteAllBytes(_path, bytes);
+        File.WriteAllBytes(_path + ".corrupt-20240305-070809", [1]); // name already taken
+
+        var s = new FilePrefsStore(_path);
+
+        Assert.Empty(s.Keys);
+        Assert.False(s.LoadedFromBackup);
+        Assert.Equal(_path + ".corrupt-20240305-070809-2", s.CorruptCopyPath);
+        Assert.Equal(bytes, File.ReadAllBytes(s.CorruptCopyPath!));
+        Assert.True(_log.Contains(s.CorruptCopyPath!, LogLevel.Error));
+
+        s.SetInt("New", 1);
+        s.Flush();
+        Assert.Equal(bytes, File.ReadAllBytes(s.CorruptCopyPath!));
+        Assert.Equal(1, new FilePrefsStore(_path).GetInt("New"));
+    }
+
+    [Fact]
+    public void Values_of_unknown_type_are_skipped_with_a_warning()
+    {
+        File.WriteAllText(_path, """
+            {"version":1,"values":{
+              "Ok":{"i":3}, "Bool":{"b":true}, "Frac":{"i":1.5}, "Two":{"i":1,"s":"x"},
+              "Bare":7, "BadF":{"f":"lots"}, "Vol":{"f":0.25}, "Name":{"s":"n"}}}
+            """);
+
+        var s = new FilePrefsStore(_path);
+
+        Assert.Equal(["Name", "Ok", "Vol"], s.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(0.25f, s.GetFloat("Vol"));
+        foreach (var key in new[] { "Bool", "Frac", "Two", "Bare", "BadF" })
+            Assert.True(_log.Contains("\"" + key + "\"", LogLevel.Warning), key);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Null(s.CorruptCopyPath);
+    }
+
+    [Fact]
+    public void A_leftover_temp_file_is_ignored_and_removed()
+    {
+        var a = new FilePrefsStore(_path);
+        a.SetInt("Gen", 1);
+        a.Flush();
+        File.WriteAllText(_path + ".tmp", "{\"version\":1,\"values\":{\"Gen\":{\"i\":9");
+
+        var b = new FilePrefsStore(_path);
+
+        Assert.Equal(1, b.GetInt("Gen"));
+        Assert.False(File.Exists(_path + ".tmp"));
+    }
+
+    [Fact]
+    public void A_write_cut_between_backup_and_swap_loads_the_backup()
+    {
+        var a = new FilePrefsStore(_path);
+        a.SetInt("Gen", 1);
+        a.Flush();
+        File.Move(_path, _path + ".bak");
+        File.WriteAllText(_path + ".tmp", "{\"version\":1,\"values\":{\"Gen\":{\"i\":2}}}");
+
+        var b = new FilePrefsStore(_path);
+
+        Assert.Equal(1, b.GetInt("Gen"));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("dir-in-the-way")]
+    [InlineData("parent-is-a-file")]
+    public void A_failing_write_is_logged_keeps_the_store_dirty_and_is_retried(string setup)
+    {
+        string path, obstacle;
+        if (setup == "dir-in-the-way")
+        {
+            path = _tmp["prefs.json"];
+            obstacle = path;
+            Directory.CreateDirectory(obstacle);
+        }
+        else
+        {
+            obstacle = _tmp["data"];
+            File.WriteAllText(obstacle, "not a folder");
+            path = Path.Combine(obstacle, "prefs.json");
+        }
+        var s = new FilePrefsStore(path);
+        s.SetInt("Gen", 1);
+
+        var flush = Record.Exception(s.Flush);
+
+        Assert.Null(flush);
+        Assert.True(s.Dirty);
+        Assert.True(_log.Contains(path, LogLevel.Error));
+        Assert.False(File.Exists(path + ".tmp"));
+
+        if (Directory.Exists(obstacle)) Directory.Delete(obstacle);
+        else File.Delete(obstacle);
+        s.Flush();
+        Assert.False(s.Dirty);
+        Assert.Equal(1, new FilePrefsStore(path).GetInt("Gen"));
+    }
+
+    [Fact]
+    public void Nothing_is_written_until_something_changes()
+    {
+        var s = FilePrefsStore.InFolder(_tmp["sub"]);
+        Assert.Equal(Path.Combine(_tmp["sub"], FilePrefsStore.DefaultFileName), s.Path);
+        s.Flush();
+        Assert.False(File.Exists(s.Path));
+        s.SetFloat("Vol", 1f);
+        s.Flush();
+        Assert.True(File.Exists(s.Path));
+    }
+
+    [Theory]
+    [InlineData(DataPlatform.Linux, "/x/data", "/x/data/mellory")]
+    [InlineData(DataPlatform.Linux, null, "/home/p/.local/share/mellory")]
+    [InlineData(DataPlatform.Linux, "relative/ignored", "/home/p/.local/share/mellory")]
+    [InlineData(DataPlatform.MacOS, "/x/data", "/home/p/Library/Application Support/Mellory")]
+    [InlineData(DataPlatform.Windows, null, "/home/p/AppData/Roaming/Mellory")]
+    public void Default_data_folder_follows_the_platform(DataPlatform platform, string? xdg, string expected)
+    {
+        string? Env(string name) => name == "XDG_DATA_HOME" ? xdg : null;
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar),
+            DataPaths.DefaultDataDir("Mellory", platform, Env, "/home/p".Replace('/', Path.DirectorySeparatorChar)));
+    }
+
+    [Fact]
+    public void Windows_data_folder_is_under_appdata()
+    {
+        var appData = Path.Combine(_tmp.Dir, "Roaming");
+        Assert.Equal(Path.Combine(appData, "Mellory"),
+            DataPaths.DefaultDataDir("Mellory", DataPlatform.Windows, n => n == "APPDATA" ? appData : null, "/h"));
+    }
+
+    private sealed class StoreFolder : IDisposable
+    {
+        public string Dir { get; } = Directory.CreateDirectory(
+            Path.Combine(Path.GetTempPath(), "mellory-tests-" + Guid.NewGuid().ToString("N"))).FullName;
+
+        public string this[string relative] => Path.Combine(Dir, relative);
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -59,6 +59,7 @@ public static class FrameLoop
         Routines.Reset();
         Tasks.Reset();
         World.Reset();
+        Resources.Reset();
     }
 
     private static void Guard(Action a, string what)

@@ -34,6 +34,20 @@ public sealed class SceneObject
         if (parent != null) Transform.SetParent(parent, false);
     }
 
+    /// <summary>
+    /// Template building: the object is made straight under its parent (never listed as a root on the way)
+    /// with its creation hooks held back until <see cref="FinishBuilding"/>.
+    /// </summary>
+    internal SceneObject(string name, World? world, Transform? parent, bool building)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        World = world;
+        Building = building;
+        world?.Register(this, asRoot: parent == null);
+        if (parent != null) Transform.AttachToNewParent(parent);
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

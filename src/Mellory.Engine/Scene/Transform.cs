@@ -205,6 +205,13 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Links a freshly made transform (no parent, not a root) under a parent, keeping its local pose.</summary>
+    internal void AttachToNewParent(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
+
     internal void DetachForDestroy()
     {
         Parent?._children.Remove(this);

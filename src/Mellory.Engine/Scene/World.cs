@@ -26,10 +26,10 @@ public sealed class World
         return Active;
     }
 
-    internal void Register(SceneObject o)
+    internal void Register(SceneObject o, bool asRoot = true)
     {
         ObjectCount++;
-        _roots.Add(o);
+        if (asRoot) _roots.Add(o);
     }
 
     internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }

@@ -321,6 +321,43 @@ public static class Resources
     {
         var text = ResourceKinds.Text;
         Loaders[typeof(TextAsset)] = new LoaderSlot(text, file => ReadText(file, text));
+        Loaders[typeof(Template)] = new LoaderSlot(ResourceKinds.Template, TemplateLibrary.Load);
+        Loaders[typeof(Sprite)] = new LoaderSlot(ResourceKinds.Sprite, ReadSprite);
+        // "@path" fields of templates resolve through the same cache as every other load.
+        TemplateLibrary.ResolveResource = ResolveForTemplate;
+    }
+
+    private static object? ResolveForTemplate(Type fieldType, string path)
+    {
+        if (fieldType == typeof(Template)) return Load<Template>(path);
+        if (fieldType == typeof(Sprite)) return Load<Sprite>(path);
+        if (fieldType == typeof(TextAsset)) return Load<TextAsset>(path);
+        return null;
+    }
+
+    /// <summary>A sprite is described from the PNG header; the drawing host uploads the pixels itself.</summary>
+    private static Sprite? ReadSprite(string file)
+    {
+        try
+        {
+            using var fs = File.OpenRead(file);
+            Span<byte> head = stackalloc byte[24];
+            if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
+            {
+                Log.Error($"Sprite resource \"{file}\" is not a PNG image");
+                return null;
+            }
+            int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            int h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            var rel = System.IO.Path.GetRelativePath(_root, file).Replace('\\', '/');
+            if (rel.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) rel = rel[..^4];
+            return new Sprite(rel) { Width = w, Height = h, FilePath = file };
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Could not read sprite resource \"{file}\": {ex.Message}");
+            return null;
+        }
     }
 
     private static TextAsset? ReadText(string file, string[] extensions)

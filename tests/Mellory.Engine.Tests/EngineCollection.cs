@@ -1,0 +1,1 @@
+namespace Mellory.Engine.Tests; [CollectionDefinition("Engine", DisableParallelization = true)] public sealed class EngineCollection { }

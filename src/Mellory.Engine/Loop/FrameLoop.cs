@@ -9,6 +9,8 @@ namespace Mellory.Engine;
 public static class FrameLoop
 {
     private static readonly List<IFrameSystem> _systems = new();
+    private static SynchronizationContext? _outerContext;
+    private static bool _contextInstalled;
 
     /// <summary>Systems stepped after routines (tweens, animation players, particles...).</summary>
     public static void AddSystem(IFrameSystem system)
@@ -21,6 +23,7 @@ public static class FrameLoop
     /// <summary>Everything up to the draw.</summary>
     public static void BeginFrame(float unscaledDelta)
     {
+        EnterTaskContext();
         Time.Advance(unscaledDelta);
         var world = World.Active;
         world.RunFirstFrameHooks();
@@ -39,8 +42,12 @@ public static class FrameLoop
     /// <summary>Everything after the draw.</summary>
     public static void EndFrame()
     {
-        Guard(Routines.StepEndOfFrame, "End-of-frame routines");
-        World.Active.RunEndOfFrame();
+        try
+        {
+            Guard(Routines.StepEndOfFrame, "End-of-frame routines");
+            World.Active.RunEndOfFrame();
+        }
+        finally { LeaveTaskContext(); }
     }
 
     public static void RunFrame(float unscaledDelta)
@@ -60,6 +67,24 @@ public static class FrameLoop
         Tasks.Reset();
         World.Reset();
         Resources.Reset();
+        LeaveTaskContext();
+    }
+
+    // From the start of the frame to its end, awaits of ordinary tasks come back to the continuation point.
+    private static void EnterTaskContext()
+    {
+        if (_contextInstalled) return;
+        _outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        _contextInstalled = true;
+    }
+
+    private static void LeaveTaskContext()
+    {
+        if (!_contextInstalled) return;
+        SynchronizationContext.SetSynchronizationContext(_outerContext);
+        _outerContext = null;
+        _contextInstalled = false;
     }
 
     private static void Guard(Action a, string what)

@@ -1,8 +1,297 @@
+using System.Runtime.ExceptionServices;
+
 namespace Mellory.Engine;
 
-// Placeholder: the task scheduler lands in its own change.
+/// <summary>
+/// Single-threaded awaiting on the frame loop. Game <c>async</c> methods return plain
+/// <see cref="Task"/>s and await <see cref="NextFrame"/>, <see cref="Delay"/>, <see cref="DelayRealtime"/>,
+/// <see cref="WaitUntil"/> or ordinary tasks; everything resumes inside <see cref="RunContinuations"/>,
+/// which the loop calls once per frame after the engine updates, on the main thread.
+/// A method runs synchronously up to its first wait.
+/// </summary>
 public static partial class Tasks
 {
-    public static void RunContinuations() { }
-    public static void Reset() { }
+    internal enum EntryKind : byte { Posted, NextFrame, Delay, DelayRealtime, Until }
+
+    /// <summary>A parked continuation: a posted callback, or an awaiter waiting for its moment.</summary>
+    internal struct Entry
+    {
+        public EntryKind Kind;
+        public int Frame;
+        public double Due;
+        public Action? Continuation;
+        public SendOrPostCallback? Callback;
+        public object? State;
+        public Func<bool>? Condition;
+        public CancellationToken Token;
+    }
+
+    /// <summary>Posted continuations run in one pass beyond this many are left for the next frame, with an error.</summary>
+    public const int MaxPostedPerPass = 100_000;
+
+    // Fixed-step clocks land a hair short of a due time computed from float seconds.
+    internal const double DueEpsilon = 1e-6;
+
+    private static readonly List<Entry> _entries = new(64);
+    private static readonly List<Entry> _foreign = new();
+    private static readonly object _foreignGate = new();
+    private static volatile bool _hasForeign;
+    private static int _loopThreadId = Environment.CurrentManagedThreadId;
+    private static int _epoch;
+    private static bool _inPass;
+    private static Exception? _resumeFault;
+
+    /// <summary>The context the loop installs for the frame: posts queue up for the continuation point.</summary>
+    public static FrameSynchronizationContext Context { get; } = new();
+
+    /// <summary>Waiters and posted continuations not yet run.</summary>
+    public static int PendingCount
+    {
+        get
+        {
+            int n = _entries.Count;
+            if (_hasForeign) lock (_foreignGate) n += _foreign.Count;
+            return n;
+        }
+    }
+
+    /// <summary>True on the thread that runs the frame loop.</summary>
+    public static bool IsLoopThread => Environment.CurrentManagedThreadId == _loopThreadId;
+
+    // ---- awaitables ----
+
+    /// <summary>Resumes at the next frame's continuation point (never the frame it was awaited in).</summary>
+    public static FrameAwaitable NextFrame(CancellationToken ct = default) =>
+        new(EntryKind.NextFrame, 0d, null, ct);
+
+    /// <summary>
+    /// Resumes at the first continuation point whose scaled clock is at or past now + seconds
+    /// (never while the time scale is 0). Zero or less goes on at once.
+    /// </summary>
+    public static FrameAwaitable Delay(float seconds, CancellationToken ct = default) =>
+        new(EntryKind.Delay, Time.NowPrecise + seconds, null, ct, !(seconds > 0f));
+
+    /// <summary>Like <see cref="Delay"/> on the unscaled clock.</summary>
+    public static FrameAwaitable DelayRealtime(float seconds, CancellationToken ct = default) =>
+        new(EntryKind.DelayRealtime, Time.UnscaledNowPrecise + seconds, null, ct, !(seconds > 0f));
+
+    /// <summary>
+    /// Goes on at once when the condition already holds, else checks it at each continuation point from
+    /// the next one on. A condition that throws faults the awaiting method with that exception.
+    /// </summary>
+    public static FrameAwaitable WaitUntil(Func<bool> condition, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        return new(EntryKind.Until, 0d, condition, ct);
+    }
+
+    /// <summary>
+    /// A completion source whose awaiters always resume at the continuation point. A plain
+    /// <see cref="TaskCompletionSource{TResult}"/> completed on the loop thread during the frame runs its
+    /// awaiters inline, inside the call that completes it.
+    /// </summary>
+    public static TaskCompletionSource<T> NewCompletionSource<T>() =>
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public static TaskCompletionSource NewCompletionSource() =>
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// Calls an async method with the loop's context current, so its awaits of ordinary tasks come back to
+    /// the loop even when started from outside a frame (boot code, tests).
+    /// </summary>
+    public static Task Start(Func<Task> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try { return body(); }
+        catch (Exception ex) { return Task.FromException(ex); }
+        finally { SynchronizationContext.SetSynchronizationContext(prev); }
+    }
+
+    public static Task<T> Start<T>(Func<Task<T>> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try { return body(); }
+        catch (Exception ex) { return Task.FromException<T>(ex); }
+        finally { SynchronizationContext.SetSynchronizationContext(prev); }
+    }
+
+    // ---- the continuation point ----
+
+    /// <summary>
+    /// Runs, in registration order, the waiters that were parked before this pass and are due (or whose
+    /// token was cancelled), and every posted continuation, including those posted during the pass.
+    /// Waiters parked during the pass wait for the next frame. A throwing continuation is logged.
+    /// </summary>
+    public static void RunContinuations()
+    {
+        if (_inPass) return;
+        _loopThreadId = Environment.CurrentManagedThreadId;
+        var prev = SynchronizationContext.Current;
+        bool swap = !ReferenceEquals(prev, Context);
+        if (swap) SynchronizationContext.SetSynchronizationContext(Context);
+        _inPass = true;
+        try { RunPass(); }
+        finally
+        {
+            _inPass = false;
+            _resumeFault = null;
+            if (swap) SynchronizationContext.SetSynchronizationContext(prev);
+        }
+    }
+
+    private static void RunPass()
+    {
+        if (_hasForeign) DrainForeign();
+        int epoch = _epoch;
+        int frame = Time.FrameCount;
+        double now = Time.NowPrecise;
+        double unscaledNow = Time.UnscaledNowPrecise;
+        int before = _entries.Count;
+        int extraPosted = 0;
+        bool capped = false;
+        int write = 0;
+
+        // Compacts in place: kept entries slide to the front, run ones drop out, new ones append at the end.
+        for (int read = 0; read < _entries.Count; read++)
+        {
+            var e = _entries[read];
+            bool run;
+            Exception? fault = null;
+            if (e.Kind == EntryKind.Posted)
+            {
+                run = true;
+                if (read >= before && ++extraPosted > MaxPostedPerPass)
+                {
+                    run = false;
+                    if (!capped)
+                    {
+                        capped = true;
+                        Log.Error("Task continuations: more than " + MaxPostedPerPass + " posted in one pass; the rest wait for the next frame");
+                    }
+                }
+            }
+            else if (read >= before) run = false;
+            else if (e.Token.IsCancellationRequested) run = true;
+            else
+            {
+                switch (e.Kind)
+                {
+                    case EntryKind.NextFrame: run = frame > e.Frame; break;
+                    case EntryKind.Delay: run = now >= e.Due - DueEpsilon; break;
+                    case EntryKind.DelayRealtime: run = unscaledNow >= e.Due - DueEpsilon; break;
+                    default:
+                        try { run = e.Condition!(); }
+                        catch (Exception ex) { run = true; fault = ex; }
+                        break;
+                }
+            }
+
+            if (!run)
+            {
+                if (write != read) _entries[write] = e;
+                write++;
+                continue;
+            }
+
+            Invoke(in e, fault);
+            if (epoch != _epoch) return; // a continuation reset the world: the queue is already gone
+        }
+        _entries.RemoveRange(write, _entries.Count - write);
+    }
+
+    private static void Invoke(in Entry e, Exception? fault)
+    {
+        try
+        {
+            if (e.Kind == EntryKind.Posted) e.Callback!(e.State);
+            else
+            {
+                _resumeFault = fault;
+                e.Continuation!();
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Task continuation");
+        }
+        finally
+        {
+            _resumeFault = null;
+        }
+    }
+
+    /// <summary>Drops every waiter and posted continuation; the methods behind them never resume.</summary>
+    public static void Reset()
+    {
+        _epoch++;
+        _entries.Clear();
+        lock (_foreignGate)
+        {
+            _foreign.Clear();
+            _hasForeign = false;
+        }
+        _resumeFault = null;
+        _loopThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    // ---- registration ----
+
+    internal static void Park(EntryKind kind, double due, Func<bool>? condition, CancellationToken ct, Action continuation)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        Enqueue(new Entry
+        {
+            Kind = kind,
+            Frame = Time.FrameCount,
+            Due = due,
+            Condition = condition,
+            Token = ct,
+            Continuation = continuation,
+        });
+    }
+
+    internal static void Post(SendOrPostCallback callback, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Enqueue(new Entry { Kind = EntryKind.Posted, Frame = Time.FrameCount, Callback = callback, State = state });
+    }
+
+    private static void Enqueue(in Entry e)
+    {
+        if (IsLoopThread)
+        {
+            _entries.Add(e);
+            return;
+        }
+        // Another thread (an I/O completion): handed over under a lock, picked up at the next pass.
+        lock (_foreignGate)
+        {
+            _foreign.Add(e);
+            _hasForeign = true;
+        }
+    }
+
+    private static void DrainForeign()
+    {
+        lock (_foreignGate)
+        {
+            _entries.AddRange(_foreign);
+            _foreign.Clear();
+            _hasForeign = false;
+        }
+    }
+
+    /// <summary>Called from GetResult: a fault met while deciding to resume (a throwing condition) surfaces at the await.</summary>
+    internal static void ThrowResumeFault()
+    {
+        var f = _resumeFault;
+        if (f == null) return;
+        _resumeFault = null;
+        ExceptionDispatchInfo.Throw(f);
+    }
 }

@@ -1,4 +1,5 @@
 using Mellory.Engine;
+using Mellory.Game;
 
 namespace Mellory;
 
@@ -14,17 +15,27 @@ public sealed class GameBootOptions
 }
 
 /// <summary>
-/// Builds the game's scene in the active world, as the engine would load it: the entry object and
-/// whatever else the scene holds. The host owns the loop; this only creates objects.
+/// Builds the game's scene in the active world, as the engine would load it: the entry object with its
+/// configuration set before it comes to life. The host owns the loop; this only creates objects.
 /// </summary>
 public static class GameBoot
 {
-    public static SceneObject? EntryObject { get; private set; }
+    public const string ProjectShortName = "Mellory";
 
-    public static void Start(GameBootOptions options)
+    public static SceneObject? EntryObject { get; private set; }
+    public static GameEntry? Entry { get; private set; }
+
+    public static GameEntry Start(GameBootOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // Filled in by the framework: the entry object is created here.
-        EntryObject = new SceneObject("Entry");
+        var go = new SceneObject("GameEntry");
+        go.BeginBuilding();
+        var entry = go.AddComponent<GameEntry>();
+        entry.mEntryConfig.mProjectShortName = ProjectShortName;
+        if (options.Seed is int seed) entry.mEntryConfig.mSeed = seed;
+        go.FinishBuilding();
+        EntryObject = go;
+        Entry = entry;
+        return entry;
     }
 }

@@ -1,0 +1,25 @@
+using Mellory.Engine;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory;
+
+/// <summary>
+/// Everything static that a run builds up, reset as a whole so a test (or a restart) begins from a
+/// fresh world: engine time, scene, routines and tasks, then the toolkit's registries.
+/// </summary>
+public static class GameWorld
+{
+    public static void Reset(IWallClock? clock = null, IPrefsStore? store = null)
+    {
+        FrameLoop.ResetEngine(clock);
+        Screen.Reset();
+        Prefs.Reset(store);
+        Mgrs.ClearServices();
+        EventManager.Clear();
+        Simulation.Reset();
+        Plug.ClearPlugs();
+        Entry.ResetStatics();
+        CoDelegator.ResetStatics();
+    }
+}

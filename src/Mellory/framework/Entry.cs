@@ -1,0 +1,262 @@
+using System.Collections;
+using System.Reflection;
+using Mellory.Engine;
+using Vorn;
+
+namespace Mellory.Framework;
+
+/// <summary>
+/// The one scene component that drives the application: it turns the engine's creation, first-frame,
+/// per-frame, focus and quit calls into the plug phases, runs the start-up routine and the main loop.
+/// </summary>
+public class Entry : Component, IFrameUpdate, IApplicationEvents
+{
+    public static Entry? Ins { get; private set; }
+
+    public EntryConfig mEntryConfig = new();
+
+    public bool mInited;
+
+    public readonly List<Type> mTypes = new();
+    public readonly List<Assembly> mAssemblys = new();
+
+    /// <summary>Set when a start-up phase failed; the host shows it instead of a loading screen.</summary>
+    public static string? StartupError { get; private set; }
+
+    /// <summary>True once the start-up routine has run every step.</summary>
+    public bool mStartupFinished { get; private set; }
+
+    private RoutineHandle? _startupRoutine;
+
+    // Cached phase calls: the per-frame walk over the plugs must not allocate.
+    private static readonly Action<IPlug> s_logicUpdate = static p => p.LogicUpdate();
+
+    protected virtual void OnPreInit() { }
+    protected virtual void OnProcessRefDatas(List<IEnumerator> co_list) { }
+    protected virtual void OnInitRegServices() { }
+    protected virtual void OnPostInit() { }
+    protected virtual void OnPostReady() { }
+    protected virtual void OnLogicUpdate() { }
+
+    // ---------------- creation ----------------
+
+    protected override void OnCreate()
+    {
+        Ins = this;
+        StartupError = null;
+        Log.Info(" Entry Awake Begin......");
+
+        // The window manager is the first service; it arrives with the window system.
+        CreateWindowManager();
+
+        if (!RunPhase("OnPreInit", null, OnPreInit)) return;
+        if (!RunPlugPhase("OnPreInit", static p => p.OnPreInit())) return;
+
+        if (mEntryConfig.mSeed != 0) GameRandom.InitState(mEntryConfig.mSeed);
+        Log.Info("Seed:{0}", GameRandom.Seed);
+
+        Screen.SleepTimeout = Screen.NeverSleep;
+        CoDelegator.CheckCreate();
+        Time.TargetFrameRate = Math.Min(60, Screen.RefreshRate);
+    }
+
+    /// <summary>Hook for the window system; nothing to create until it exists.</summary>
+    protected virtual void CreateWindowManager() { }
+
+    // ---------------- first frame and start-up ----------------
+
+    protected override void OnFirstFrame()
+    {
+        Log.Info(" Entry Start Begin......");
+        if (StartupError != null) return;
+        Mgrs.Get<IUIMgr>()?.ShowLoading(true);
+        _startupRoutine = CoDelegator.Routine(StartUpRoutine());
+    }
+
+    private IEnumerator StartUpRoutine()
+    {
+        Log.Info("RefDataMgr Init Start!!!");
+        var coList = new List<IEnumerator>();
+        if (!RunPlugPhase("OnProcessRefDatas", p => p.OnProcessRefDatas(coList))) yield break;
+        if (!RunPhase("OnProcessRefDatas", null, () => OnProcessRefDatas(coList))) yield break;
+
+        // The count is taken once: a routine added while the list runs is not run.
+        int count = coList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var handle = CoDelegator.Routine(coList[i]);
+            // Each loading routine resumes the start-up on a later frame, finished or not.
+            yield return handle.IsDone ? null : handle;
+        }
+        Log.Info("RefDataMgr Init End!!!");
+
+        InitCameraRig();
+
+        if (!RunPhase("CreateMgrs", null, CreateFrameworkMgrs)) yield break;
+
+        if (!RunPlugPhase("OnInitRegServices", static p => p.OnInitRegServices())) yield break;
+        if (!RunPhase("OnInitRegServices", null, OnInitRegServices)) yield break;
+        if (!RunPlugPhase("OnInjectSercices", static p => p.OnInjectSercices())) yield break;
+        if (!RunPlugPhase("OnPlugAfterAllServiceInited", static p => p.OnPlugAfterAllServiceInited())) yield break;
+        if (!RunPhase("CallOnAfterAllServiceInited", null, Mgrs.CallOnAfterAllServiceInited)) yield break;
+        if (!RunPhase("InitIAP", null, InitPurchases)) yield break;
+        if (!RunPhase("DefalutCmd", null, DefalutCmd)) yield break;
+        if (!RunPlugPhase("OnPostInit", static p => p.OnPostInit())) yield break;
+        if (!RunPhase("OnPostInit", null, OnPostInit)) yield break;
+        if (!RunPhase("GameStatusReady", null, SetStatusReady)) yield break;
+        Mgrs.Get<IUIMgr>()?.ShowLoading(false);
+        mInited = true;
+        if (!RunPlugPhase("OnPostReady", static p => p.OnPostReady())) yield break;
+        if (!RunPhase("OnPostReady", null, OnPostReady)) yield break;
+        mStartupFinished = true;
+    }
+
+    /// <summary>The camera rig and its control predicate arrive with the camera.</summary>
+    protected virtual void InitCameraRig() { }
+
+    /// <summary>
+    /// The framework's managers, each constructed, initialised and registered, in a fixed order:
+    /// AdMgr, AutoMgr, BuffMgr, CoinMgr, DebugWrapperMgr, EffectMgr, GameStatusMgr, GameVersion, GAMgr,
+    /// NoAdMgr, PlayTimeMgr, TemplateLifePoolMgr, PurchaseMgr, ReportMgr, SceneUICtrlMgr, SoundWrapperMgr,
+    /// TouchMgr, UniqueIDMgr. Each joins this list, in that order, when it is built.
+    /// </summary>
+    protected virtual void CreateFrameworkMgrs() { }
+
+    protected virtual void InitPurchases() => Mgrs.Get<IPurchaseMgr>()?.InitIAP();
+
+    /// <summary>The framework's debug commands; the debug menu is inert in this build.</summary>
+    public virtual void DefalutCmd() { }
+
+    /// <summary>Game status change to Ready; arrives with the status manager.</summary>
+    protected virtual void SetStatusReady() { }
+
+    private bool RunPlugPhase(string phase, Action<IPlug> call)
+    {
+        var plugs = Plug.Plugs;
+        for (int i = 0; i < plugs.Count; i++)
+        {
+            var plug = plugs[i];
+            if (!RunPhase(phase, plug, () => call(plug))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Runs one start-up step; a throw is logged with the step and plug and stops start-up visibly.</summary>
+    private bool RunPhase(string phase, IPlug? plug, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            string where = plug == null ? $"{phase} of {GetType().Name}" : $"{phase} of plug {plug.GetType().Name}";
+            StartupError = $"Start-up failed in {where}: {ex.Message}";
+            Log.Exception(ex, "Start-up failed in " + where);
+            return false;
+        }
+    }
+
+    // ---------------- frame loop ----------------
+
+    public void OnFrame()
+    {
+        Simulation.Tick();
+        if (!mInited) return;
+        UpdateFrameworkMgrs();
+        Mgrs.Get<IWinMgr>()?.LogicUpdate();
+        UpdateTimers();
+        Plug.PlugForEach(s_logicUpdate);
+        UpdateCameraRig();
+        TickModels(Time.Delta);
+        OnLogicUpdate();
+    }
+
+    /// <summary>AutoMgr, BuffMgr, CoinMgr, PlayTimeMgr, TouchMgr in that order, as each exists.</summary>
+    protected virtual void UpdateFrameworkMgrs() { }
+    protected virtual void UpdateTimers() { }
+    protected virtual void UpdateCameraRig() { }
+    /// <summary>Periodic saving of the model tables with the scaled frame time.</summary>
+    protected virtual void TickModels(float delta) { }
+    /// <summary>Saves every model table now (focus loss, quit).</summary>
+    protected virtual void SaveAllModels() { }
+    /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
+    protected virtual void ClearNoAdHistory() { }
+
+    // ---------------- focus and quit ----------------
+
+    public void OnApplicationFocus(bool focus)
+    {
+        Log.Info("OnApplicationFocus {0}", focus ? "True" : "False");
+        if (!mInited) return;
+        if (!focus)
+        {
+            ClearNoAdHistory();
+            SaveAllModels();
+        }
+        bool f = focus;
+        Plug.PlugForEach(p => p.OnApplicationFocus(f));
+    }
+
+    public void OnApplicationQuit()
+    {
+        Log.Info("OnApplicationQuit");
+        if (!mInited) return;
+        SaveAllModels();
+        Plug.PlugForEach(static p => p.OnApplicationQuit());
+        mInited = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_startupRoutine != null && !_startupRoutine.IsDone) _startupRoutine.Stop();
+        if (Ins == this) Ins = null;
+    }
+
+    // ---------------- helpers ----------------
+
+    public string ProjectResPath(string path) => mEntryConfig.mProjectShortName + "/" + path;
+
+    public Sprite? ProjectRefTexture(string iconStr) => Resources.Load<Sprite>(ProjectResPath("RefTextures/" + iconStr));
+
+    /// <summary>Collects the window classes declared in the module of the given type.</summary>
+    public void NeedCheckAssemblyOfType(Type type)
+    {
+        var asm = type.Assembly;
+        if (mAssemblys.Contains(asm)) return;
+        mAssemblys.Add(asm);
+        foreach (var t in SafeTypes(asm))
+            if (IsWindowType(t) && !mTypes.Contains(t)) mTypes.Add(t);
+    }
+
+    /// <summary>Which types count as windows; the window system answers this once it exists.</summary>
+    protected virtual bool IsWindowType(Type t) => false;
+
+    private static Type[] SafeTypes(Assembly asm)
+    {
+        try { return asm.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { return ex.Types.Where(t => t != null).ToArray()!; }
+    }
+
+    public void DebugAndPause(string str) => Log.Info(str);
+    public void PauseEditorGame() { }
+    public void CheckWin() { }
+
+    /// <summary>For fresh test worlds.</summary>
+    internal static void ResetStatics()
+    {
+        Ins = null;
+        StartupError = null;
+    }
+}
+
+/// <summary>Shortcuts that read the running entry's configuration.</summary>
+public static class FrameworkUtil
+{
+    public static string ProjectResPath(string path) => Entry.Ins!.ProjectResPath(path);
+
+    public static string ShortStr(double num) => NumExtend.ShortStr(num, Entry.Ins?.mEntryConfig.mShowDecimal ?? false, false);
+
+    public static string ShortStr(float num) => NumExtend.ShortStr(num, Entry.Ins?.mEntryConfig.mShowDecimal ?? false, false);
+}

@@ -105,8 +105,12 @@ public sealed class SceneTests : IDisposable
         var pb = b.AddComponent<Probe>();
         root.SetActive(false);
         Assert.Equal(new[] { "create", "enable", "disable" }, pa.Calls);
-        Assert.Equal(new[] { "create" }, pb.Calls);
+        Assert.Empty(pb.Calls); // never active yet: not even created
         Assert.False(a.ActiveInHierarchy);
+
+        root.SetActive(true);
+        b.SetActive(true);
+        Assert.Equal(new[] { "create", "enable" }, pb.Calls);
     }
 
     [Fact]

@@ -277,13 +277,17 @@ public sealed class TemplateTests : IDisposable
             """);
         var root = t.Instantiate();
 
-        Assert.Equal(new[] { "root", "a", "b1", "b2", "c" }, TplProbe.Order);
+        // The inactive child waits for its first activation.
+        Assert.Equal(new[] { "root", "b1", "b2", "c" }, TplProbe.Order);
         var probes = root.GetComponentsInChildren<TplProbe>(includeInactive: true);
-        Assert.All(probes, p => Assert.Equal(1, p.CreateCount));
         // The root's hook already sees the deepest child's fields.
         Assert.Equal("1:c=7", probes[0].SeenAtCreate);
-        Assert.Equal("0:root=1", probes[1].SeenAtCreate);
         Assert.Equal("7:a=0", probes[4].SeenAtCreate);
+
+        root.Transform.Find("A")!.Owner.SetActive(true);
+        Assert.Equal(new[] { "root", "b1", "b2", "c", "a" }, TplProbe.Order);
+        Assert.Equal("0:root=1", probes[1].SeenAtCreate);
+        Assert.All(probes, p => Assert.Equal(1, p.CreateCount));
 
         FrameLoop.RunFrame(1f / 60f);
         Assert.Equal(5, TplProbe.Order.Count);

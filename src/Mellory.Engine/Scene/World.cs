@@ -45,14 +45,20 @@ public sealed class World
 
     // ---- creation and liveness ----
 
+    // A component's creation hook runs the first time its object is active in the hierarchy: at once
+    // for an active object, on first activation for one that starts inactive (idle pooled instances).
     internal void CreateComponent(Component c)
     {
-        if (!c.Created)
-        {
-            c.Created = true;
-            Guard(c, "OnCreate", static x => x.OnCreate());
-        }
+        if (!c.Owner.ActiveInHierarchy) return;
+        RunCreate(c);
         if (c.IsLive) GoLive(c);
+    }
+
+    private void RunCreate(Component c)
+    {
+        if (c.Created) return;
+        c.Created = true;
+        Guard(c, "OnCreate", static x => x.OnCreate());
     }
 
     /// <summary>Creation hooks for a freshly built tree: parents before children, components in order.</summary>
@@ -61,11 +67,13 @@ public sealed class World
         var objects = new List<SceneObject>();
         Collect(root, objects);
         foreach (var o in objects)
-            foreach (var c in o.Components.ToArray())
-                if (!c.Created) { c.Created = true; Guard(c, "OnCreate", static x => x.OnCreate()); }
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components.ToArray()) RunCreate(c);
+        }
         foreach (var o in objects)
             foreach (var c in o.Components.ToArray())
-                if (c.IsLive) GoLive(c);
+                if (c.Created && c.IsLive) GoLive(c);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
@@ -91,7 +99,10 @@ public sealed class World
     private void Walk(SceneObject node, SceneObject root, bool live)
     {
         if (node != root && !node.ActiveSelf) return;
-        foreach (var c in node.Components.ToArray())
+        var comps = node.Components.ToArray();
+        if (live)
+            foreach (var c in comps) RunCreate(c); // first activation: every component is created before any goes live
+        foreach (var c in comps)
         {
             if (!c.Created || !c.Enabled) continue;
             if (live) GoLive(c); else GoDead(c);

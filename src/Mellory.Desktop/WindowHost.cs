@@ -14,6 +14,12 @@ internal static class WindowHost
 
     public static int Run(GameBootOptions boot, DesktopOptions options)
     {
+        if (DisplayProbe.WhyNoDisplay() is string why)
+        {
+            Log.Error("Cannot open the window: " + why + "; --headless runs without one");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Mellory");

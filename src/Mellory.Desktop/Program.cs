@@ -1,6 +1,122 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Mellory.Engine;
+
 namespace Mellory.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        // Before anything is parsed or printed: the game is written for one culture.
+        UseGameCulture();
+
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            Console.Error.Write(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.CheckPng != null) return PngCheck.Run(options.CheckPng);
+
+        try
+        {
+            string dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
+            Directory.CreateDirectory(dataDir);
+            InstallLogSinks(dataDir);
+            Log.Info("Mellory starting, data folder " + dataDir);
+
+            FrameLoop.ResetEngine();
+            Prefs.Store = CreatePrefsStore(dataDir);
+            Time.Scale = options.TimeScale;
+            var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene };
+
+            return options.Headless ? HeadlessRun.Run(boot, options) : WindowHost.Run(boot, options);
+        }
+        catch (Exception ex)
+        {
+            if (Log.Sinks.Count == 0) Console.Error.WriteLine("[error] Unhandled: " + ex);
+            else Log.Exception(ex, "Unhandled");
+            return 1;
+        }
+        finally
+        {
+            Log.ClearSinks();
+        }
+    }
+
+    /// <summary>
+    /// The preferences store the game saves into. Swap this one line for the file store once the
+    /// engine has it; until then progress lives only as long as the process.
+    /// </summary>
+    private static IPrefsStore CreatePrefsStore(string dataDir)
+    {
+        _ = dataDir;
+        return new MemoryPrefsStore();
+    }
+
+    private static void UseGameCulture()
+    {
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+    }
+
+    private static void InstallLogSinks(string dataDir)
+    {
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink());
+        string logPath = Path.Combine(dataDir, "mellory.log");
+        try
+        {
+            Log.AddSink(new FileLogSink(logPath));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Cannot write the log file " + logPath + ": " + ex.Message);
+        }
+    }
+
+    internal enum DesktopPlatform { Linux, Windows, MacOS }
+
+    /// <summary>The player's usual per-user data folder on this platform.</summary>
+    private static string DefaultDataDir()
+    {
+        var platform = RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? DesktopPlatform.Windows
+            : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? DesktopPlatform.MacOS
+            : DesktopPlatform.Linux;
+        return DefaultDataDir(platform,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+    }
+
+    internal static string DefaultDataDir(DesktopPlatform platform, string? xdgDataHome, string home, string? appData)
+    {
+        switch (platform)
+        {
+            case DesktopPlatform.Windows:
+                return Path.Combine(string.IsNullOrEmpty(appData) ? Path.Combine(home, "AppData", "Roaming") : appData, "Mellory");
+            case DesktopPlatform.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Mellory");
+            default:
+                // A relative XDG_DATA_HOME is invalid by the convention and is ignored.
+                if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+                    return Path.Combine(xdgDataHome, "mellory");
+                return Path.Combine(home, ".local", "share", "mellory");
+        }
+    }
 }

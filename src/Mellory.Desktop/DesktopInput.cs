@@ -1,0 +1,78 @@
+using Mellory.Engine;
+using Raylib_cs;
+
+namespace Mellory.Desktop;
+
+/// <summary>
+/// Fills the engine's input snapshot from the window once per frame. The left mouse button is the
+/// touch; the touch list stays empty on desktop so nothing is handled twice.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    public InputSnapshot Snapshot { get; } = new();
+
+    public void Read()
+    {
+        var s = Snapshot;
+        s.BeginFrame();
+        s.PointerPosition = Raylib.GetMousePosition();
+        s.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        s.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        s.Wheel = Raylib.GetMouseWheelMove();
+
+        for (int i = 1; i < KeyMap.Length; i++)
+        {
+            var k = KeyMap[i];
+            if (k == KeyboardKey.Null) continue;
+            s.KeysDown[i] = Raylib.IsKeyPressed(k);
+            s.KeysHeld[i] = Raylib.IsKeyDown(k);
+        }
+
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0)
+        {
+            if (codepoint < 0x10000) s.TextTyped.Append((char)codepoint);
+            else if (codepoint <= 0x10FFFF)
+            {
+                codepoint -= 0x10000;
+                s.TextTyped.Append((char)(0xD800 + (codepoint >> 10)));
+                s.TextTyped.Append((char)(0xDC00 + (codepoint & 0x3FF)));
+            }
+        }
+
+        s.ScreenWidth = Raylib.GetScreenWidth();
+        s.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        int max = 0;
+        foreach (var k in Enum.GetValues<Key>()) max = Math.Max(max, (int)k);
+        var map = new KeyboardKey[Math.Min(max + 1, InputSnapshot.MaxKeys)];
+        for (int i = 0; i < map.Length; i++) map[i] = Map((Key)i);
+        return map;
+    }
+
+    private static KeyboardKey Map(Key key)
+    {
+        if (key >= Key.A && key <= Key.Z) return KeyboardKey.A + (key - Key.A);
+        if (key >= Key.Num0 && key <= Key.Num9) return KeyboardKey.Zero + (key - Key.Num0);
+        if (key >= Key.F1 && key <= Key.F12) return KeyboardKey.F1 + (key - Key.F1);
+        return key switch
+        {
+            Key.Space => KeyboardKey.Space,
+            Key.Enter => KeyboardKey.Enter,
+            Key.Escape => KeyboardKey.Escape,
+            Key.Backspace => KeyboardKey.Backspace,
+            Key.Tab => KeyboardKey.Tab,
+            Key.Left => KeyboardKey.Left,
+            Key.Right => KeyboardKey.Right,
+            Key.Up => KeyboardKey.Up,
+            Key.Down => KeyboardKey.Down,
+            _ => KeyboardKey.Null,
+        };
+    }
+}

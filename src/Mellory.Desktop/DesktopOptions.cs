@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Mellory.Desktop;
+
+/// <summary>A command line that cannot be run: the message says why, the caller prints the usage.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+/// <summary>What the command line asked for. Without flags it is simply the game in a window.</summary>
+public sealed class DesktopOptions
+{
+    public const string DefaultScene = "EatAtSeat";
+
+    /// <summary>Game seconds a headless run lasts when neither --seconds nor --frames is given.</summary>
+    public const double DefaultHeadlessSeconds = 5.0;
+
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    /// <summary>Scaled game seconds to run before quitting; null runs on.</summary>
+    public double? Seconds { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public float TimeScale { get; private set; } = 1f;
+    public string Scene { get; private set; } = DefaultScene;
+    /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
+    public string? CheckPng { get; private set; }
+
+    public const string Usage =
+        "usage: Mellory.Desktop [options]\n" +
+        "  --headless         run without a window, as fast as possible (fixed 1/60 s frames)\n" +
+        "  --seconds N        run N seconds of game time (scaled), then quit cleanly\n" +
+        "  --frames N         run N frames, then quit cleanly\n" +
+        "  --screenshot FILE  save the last drawn frame as a PNG (window only)\n" +
+        "  --data-dir DIR     folder for saves and the log (default: the per-user data folder)\n" +
+        "  --seed N           random seed\n" +
+        "  --time-scale X     game speed multiplier (default 1)\n" +
+        "  --scene NAME       scene to start (default " + DefaultScene + ")\n" +
+        "  --help             show this help\n";
+
+    /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
+    public static DesktopOptions Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    NoValue(name, inline);
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    NoValue(name, inline);
+                    o.Headless = true;
+                    break;
+                case "--seconds":
+                    o.Seconds = PositiveDouble(name, Value(args, ref i, name, inline));
+                    break;
+                case "--frames":
+                    o.Frames = PositiveInt(name, Value(args, ref i, name, inline));
+                    break;
+                case "--screenshot":
+                    o.Screenshot = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--data-dir":
+                    o.DataDir = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--seed":
+                {
+                    string v = Value(args, ref i, name, inline);
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new UsageException($"{name} needs a whole number, got \"{v}\"");
+                    o.Seed = seed;
+                    break;
+                }
+                case "--time-scale":
+                    o.TimeScale = (float)PositiveDouble(name, Value(args, ref i, name, inline));
+                    break;
+                case "--scene":
+                    o.Scene = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--check-png":
+                    o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                default:
+                    throw new UsageException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");
+            }
+        }
+
+        if (o.Headless && o.Screenshot != null)
+            throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
+        return o;
+    }
+
+    private static void NoValue(string name, string? inline)
+    {
+        if (inline != null) throw new UsageException($"{name} takes no value");
+    }
+
+    private static string Value(string[] args, ref int i, string name, string? inline)
+    {
+        if (inline != null) return inline;
+        if (i + 1 >= args.Length) throw new UsageException($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static string NonEmpty(string name, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException($"{name} needs a non-empty value");
+        return v;
+    }
+
+    private static double PositiveDouble(string name, string v)
+    {
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d) || d <= 0)
+            throw new UsageException($"{name} needs a number greater than 0, got \"{v}\"");
+        return d;
+    }
+
+    private static int PositiveInt(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new UsageException($"{name} needs a whole number greater than 0, got \"{v}\"");
+        return n;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Mellory.Desktop;
+
+/// <summary>What the desktop host shows on top of the game.</summary>
+public static class DesktopStatus
+{
+    private static volatile string? _startupError;
+
+    /// <summary>
+    /// Set when the game could not start; while it is non-null the window draws a red error panel
+    /// with this text. Null clears it.
+    /// </summary>
+    public static string? StartupError
+    {
+        get => _startupError;
+        set => _startupError = string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+}

@@ -1,0 +1,42 @@
+using Mellory.Engine;
+
+namespace Mellory.Desktop;
+
+/// <summary>No window, no audio: steps the frame loop with a fixed 1/60 s as fast as it can.</summary>
+internal static class HeadlessRun
+{
+    private const int MaxFramesForSecondsRun = 10_000_000;
+
+    public static int Run(GameBootOptions boot, DesktopOptions options)
+    {
+        var host = new HeadlessHost { FixedDelta = 1f / 60f };
+        GameBoot.Start(boot);
+
+        double? seconds = options.Seconds;
+        int? frames = options.Frames;
+        if (seconds == null && frames == null) seconds = DesktopOptions.DefaultHeadlessSeconds;
+
+        var meter = new FrameMeter(FrameMeter.ExpectedFrames(frames, seconds, host.FixedDelta, Time.Scale));
+        double endTime = seconds ?? double.PositiveInfinity;
+        // A game paused for good must not hang a run limited by game seconds.
+        int endFrame = frames ?? MaxFramesForSecondsRun;
+
+        while (!host.HasQuit && meter.Frames < endFrame && Time.NowPrecise < endTime - 1e-6)
+        {
+            meter.BeginFrame();
+            host.StepFrame();
+            meter.EndFrame();
+        }
+
+        host.Quit();
+        Console.Out.WriteLine(meter.Summary());
+        Console.Out.Flush();
+
+        if (DesktopStatus.StartupError is string error)
+        {
+            Log.Error("The game reported a start-up failure: " + error);
+            return 1;
+        }
+        return 0;
+    }
+}

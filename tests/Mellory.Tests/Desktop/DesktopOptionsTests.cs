@@ -1,0 +1,89 @@
+using System.Globalization;
+using Mellory.Desktop;
+
+namespace Mellory.Tests.Desktop;
+
+[Collection("Game")]
+public sealed class DesktopOptionsTests
+{
+    private static string Describe(DesktopOptions o) => string.Create(CultureInfo.InvariantCulture,
+        $"help={o.Help} headless={o.Headless} seconds={o.Seconds} frames={o.Frames} shot={o.Screenshot} data={o.DataDir} seed={o.Seed} scale={o.TimeScale} scene={o.Scene} png={o.CheckPng}");
+
+    [Theory]
+    [InlineData("",
+        "help=False headless=False seconds= frames= shot= data= seed= scale=1 scene=EatAtSeat png=")]
+    [InlineData("--headless --seconds 5 --data-dir /tmp/m",
+        "help=False headless=True seconds=5 frames= shot= data=/tmp/m seed= scale=1 scene=EatAtSeat png=")]
+    [InlineData("--frames 30 --screenshot out.png --seed -7 --time-scale 2.5 --scene TakeAway",
+        "help=False headless=False seconds= frames=30 shot=out.png data= seed=-7 scale=2.5 scene=TakeAway png=")]
+    [InlineData("--seconds=0.25 --frames=10 --headless",
+        "help=False headless=True seconds=0.25 frames=10 shot= data= seed= scale=1 scene=EatAtSeat png=")]
+    [InlineData("--help", "help=True headless=False seconds= frames= shot= data= seed= scale=1 scene=EatAtSeat png=")]
+    [InlineData("--check-png a.png", "help=False headless=False seconds= frames= shot= data= seed= scale=1 scene=EatAtSeat png=a.png")]
+    public void Parses_flags_with_the_invariant_culture(string commandLine, string expected)
+    {
+        // A comma-decimal culture must not change how numbers on the command line read.
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            Assert.Equal(expected, Describe(DesktopOptions.Parse(Split(commandLine))));
+        }
+        finally { CultureInfo.CurrentCulture = previous; }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds 0")]
+    [InlineData("--seconds -1")]
+    [InlineData("--seconds 1,5")]
+    [InlineData("--seconds Infinity")]
+    [InlineData("--frames 1.5")]
+    [InlineData("--frames 0")]
+    [InlineData("--seed x")]
+    [InlineData("--time-scale 0")]
+    [InlineData("--time-scale NaN")]
+    [InlineData("--headless=yes")]
+    [InlineData("--headless --screenshot a.png")]
+    public void Rejects_what_it_cannot_run(string commandLine)
+    {
+        Assert.Throws<UsageException>(() => DesktopOptions.Parse(Split(commandLine)));
+    }
+
+    [Theory]
+    [InlineData("--bogus", 2)]
+    [InlineData("--frames", 2)]
+    [InlineData("--help", 0)]
+    public void Main_exits_2_on_a_bad_command_line(string commandLine, int exitCode)
+    {
+        Assert.Equal(exitCode, Program.Main(Split(commandLine)));
+    }
+
+    [Theory]
+    [InlineData("Linux", "/x/data", "/home/p", null, "/x/data/mellory")]
+    [InlineData("Linux", null, "/home/p", null, "/home/p/.local/share/mellory")]
+    [InlineData("Linux", "relative/dir", "/home/p", null, "/home/p/.local/share/mellory")]
+    [InlineData("MacOS", null, "/Users/p", null, "/Users/p/Library/Application Support/Mellory")]
+    [InlineData("Windows", null, "/home/p", "/roaming", "/roaming/Mellory")]
+    public void Data_folder_is_the_platforms_usual_one(string platform, string? xdg, string home, string? appData, string expected)
+    {
+        Assert.Equal(expected, Program.DefaultDataDir(Enum.Parse<Program.DesktopPlatform>(platform), xdg, home, appData).Replace('\\', '/'));
+    }
+
+    [Theory]
+    [InlineData(null, 5.0, 1f, 150)]     // the default run is 300 frames: measure its second half
+    [InlineData(null, 5.0, 2f, 75)]
+    [InlineData(1000, null, 1f, 300)]
+    [InlineData(599, null, 1f, 299)]
+    [InlineData(null, null, 1f, 300)]    // open-ended
+    public void Warm_up_is_300_frames_or_the_first_half_of_a_short_run(int? frames, double? seconds, float scale, int warmUp)
+    {
+        var meter = new FrameMeter(FrameMeter.ExpectedFrames(frames, seconds, 1f / 60f, scale));
+        Assert.Equal(warmUp, meter.WarmUp);
+    }
+
+    private static string[] Split(string commandLine) =>
+        commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

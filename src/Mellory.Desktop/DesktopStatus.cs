@@ -11,7 +11,7 @@ public static class DesktopStatus
     /// </summary>
     public static string? StartupError
     {
-        get => _startupError;
+        get => _startupError ?? Mellory.Framework.Entry.StartupError;
         set => _startupError = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 }

@@ -32,7 +32,7 @@ public static class Program
 
         try
         {
-            string dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
+            string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
             Directory.CreateDirectory(dataDir);
             InstallLogSinks(dataDir);
             Log.Info("Mellory starting, data folder " + dataDir);
@@ -56,15 +56,8 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// The preferences store the game saves into. Swap this one line for the file store once the
-    /// engine has it; until then progress lives only as long as the process.
-    /// </summary>
-    private static IPrefsStore CreatePrefsStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPrefsStore();
-    }
+    /// <summary>The preferences store the game saves into: one file in the data folder.</summary>
+    private static IPrefsStore CreatePrefsStore(string dataDir) => FilePrefsStore.InFolder(dataDir);
 
     private static void UseGameCulture()
     {
@@ -87,36 +80,6 @@ public static class Program
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Cannot write the log file " + logPath + ": " + ex.Message);
-        }
-    }
-
-    internal enum DesktopPlatform { Linux, Windows, MacOS }
-
-    /// <summary>The player's usual per-user data folder on this platform.</summary>
-    private static string DefaultDataDir()
-    {
-        var platform = RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? DesktopPlatform.Windows
-            : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? DesktopPlatform.MacOS
-            : DesktopPlatform.Linux;
-        return DefaultDataDir(platform,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-    }
-
-    internal static string DefaultDataDir(DesktopPlatform platform, string? xdgDataHome, string home, string? appData)
-    {
-        switch (platform)
-        {
-            case DesktopPlatform.Windows:
-                return Path.Combine(string.IsNullOrEmpty(appData) ? Path.Combine(home, "AppData", "Roaming") : appData, "Mellory");
-            case DesktopPlatform.MacOS:
-                return Path.Combine(home, "Library", "Application Support", "Mellory");
-            default:
-                // A relative XDG_DATA_HOME is invalid by the convention and is ignored.
-                if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-                    return Path.Combine(xdgDataHome, "mellory");
-                return Path.Combine(home, ".local", "share", "mellory");
         }
     }
 }

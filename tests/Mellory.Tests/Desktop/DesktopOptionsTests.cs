@@ -62,17 +62,6 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("Linux", "/x/data", "/home/p", null, "/x/data/mellory")]
-    [InlineData("Linux", null, "/home/p", null, "/home/p/.local/share/mellory")]
-    [InlineData("Linux", "relative/dir", "/home/p", null, "/home/p/.local/share/mellory")]
-    [InlineData("MacOS", null, "/Users/p", null, "/Users/p/Library/Application Support/Mellory")]
-    [InlineData("Windows", null, "/home/p", "/roaming", "/roaming/Mellory")]
-    public void Data_folder_is_the_platforms_usual_one(string platform, string? xdg, string home, string? appData, string expected)
-    {
-        Assert.Equal(expected, Program.DefaultDataDir(Enum.Parse<Program.DesktopPlatform>(platform), xdg, home, appData).Replace('\\', '/'));
-    }
-
-    [Theory]
     [InlineData(null, 5.0, 1f, 150)]     // the default run is 300 frames: measure its second half
     [InlineData(null, 5.0, 2f, 75)]
     [InlineData(1000, null, 1f, 300)]

@@ -1,0 +1,1 @@
+namespace Mellory.Tests; [CollectionDefinition("Game", DisableParallelization = true)] public sealed class GameCollection { }

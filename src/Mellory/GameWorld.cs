@@ -21,5 +21,9 @@ public static class GameWorld
         Plug.ClearPlugs();
         Entry.ResetStatics();
         CoDelegator.ResetStatics();
+        KeyDataMgr.Reset();
+        ModelDB.ResetInstance();
+        BaseRefDataMgr.Reset();
+        RefDataSource.Reset();
     }
 }

@@ -169,7 +169,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         UpdateTimers();
         Plug.PlugForEach(s_logicUpdate);
         UpdateCameraRig();
-        TickModels(Time.Delta);
+        ModelDB.Ins.Tick(Time.Delta);
         OnLogicUpdate();
     }
 
@@ -177,10 +177,6 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     protected virtual void UpdateFrameworkMgrs() { }
     protected virtual void UpdateTimers() { }
     protected virtual void UpdateCameraRig() { }
-    /// <summary>Periodic saving of the model tables with the scaled frame time.</summary>
-    protected virtual void TickModels(float delta) { }
-    /// <summary>Saves every model table now (focus loss, quit).</summary>
-    protected virtual void SaveAllModels() { }
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
     protected virtual void ClearNoAdHistory() { }
 
@@ -193,7 +189,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         if (!focus)
         {
             ClearNoAdHistory();
-            SaveAllModels();
+            ModelDB.Ins.SaveAllModels();
         }
         bool f = focus;
         Plug.PlugForEach(p => p.OnApplicationFocus(f));
@@ -203,7 +199,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     {
         Log.Info("OnApplicationQuit");
         if (!mInited) return;
-        SaveAllModels();
+        ModelDB.Ins.SaveAllModels();
         Plug.PlugForEach(static p => p.OnApplicationQuit());
         mInited = false;
     }

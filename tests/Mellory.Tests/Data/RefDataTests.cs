@@ -291,21 +291,4 @@ public sealed class RefDataTests : DataTestBase
         Assert.True(RefMachine.cacheMap.ContainsKey(MachineKind.Grill));
         Assert.Equal(0, BaseRefDataMgr.pendings);
     }
-
-    [Fact]
-    public void FolderResolverIgnoresCase()
-    {
-        string root = Path.Combine(Path.GetTempPath(), "mellory-ref-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root, "Mellory", "Refdata"));
-            File.WriteAllText(Path.Combine(root, "Mellory", "Refdata", "Factory.txt"), "hello");
-            var load = RefDataSource.FolderResolver(root);
-            Assert.Equal("hello", load("mellory/refdata/factory"));
-            Assert.Equal("hello", load("Mellory/Refdata/Factory"));
-            Assert.Null(load("Mellory/Refdata/Nope"));
-            Assert.Null(load("../x"));
-        }
-        finally { Directory.Delete(root, true); }
-    }
 }

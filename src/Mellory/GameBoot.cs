@@ -1,4 +1,5 @@
 using Mellory.Engine;
+using Mellory.Framework;
 using Mellory.Game;
 
 namespace Mellory;
@@ -32,6 +33,7 @@ public static class GameBoot
         go.BeginBuilding();
         var entry = go.AddComponent<GameEntry>();
         entry.mEntryConfig.mProjectShortName = ProjectShortName;
+        ConfigFiles.Apply(ProjectShortName + "/Config/EntryConfig", entry.mEntryConfig);
         if (options.Seed is int seed) entry.mEntryConfig.mSeed = seed;
         go.FinishBuilding();
         EntryObject = go;

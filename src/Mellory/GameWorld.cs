@@ -25,5 +25,6 @@ public static class GameWorld
         ModelDB.ResetInstance();
         BaseRefDataMgr.Reset();
         RefDataSource.Reset();
+        TemplateLifePools.Reset();
     }
 }

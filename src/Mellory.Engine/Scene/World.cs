@@ -96,18 +96,22 @@ public sealed class World
         Walk(root, root, nowActive);
     }
 
+    // Walks by index, not over copies: activating pooled objects happens every rent and must not allocate.
+    // A hook that adds or removes siblings mid-walk is tolerated (the bounds are re-read every step).
     private void Walk(SceneObject node, SceneObject root, bool live)
     {
         if (node != root && !node.ActiveSelf) return;
-        var comps = node.Components.ToArray();
+        var comps = node.Components;
         if (live)
-            foreach (var c in comps) RunCreate(c); // first activation: every component is created before any goes live
-        foreach (var c in comps)
+            for (int i = 0; i < comps.Count; i++) RunCreate(comps[i]); // first activation: all created before any goes live
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.Created || !c.Enabled) continue;
             if (live) GoLive(c); else GoDead(c);
         }
-        foreach (var child in node.Transform.ChildList.ToArray()) Walk(child.Owner, root, live);
+        var children = node.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, root, live);
     }
 
     private void GoLive(Component c)

@@ -120,7 +120,10 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// NoAdMgr, PlayTimeMgr, TemplateLifePoolMgr, PurchaseMgr, ReportMgr, SceneUICtrlMgr, SoundWrapperMgr,
     /// TouchMgr, UniqueIDMgr. Each joins this list, in that order, when it is built.
     /// </summary>
-    protected virtual void CreateFrameworkMgrs() { }
+    protected virtual void CreateFrameworkMgrs()
+    {
+        Mgr<TemplateLifePoolMgr>.Create();
+    }
 
     protected virtual void InitPurchases() => Mgrs.Get<IPurchaseMgr>()?.InitIAP();
 

@@ -459,41 +459,23 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
-    public void Steady_renting_and_returning_allocates_nothing_beyond_activation()
+    public void Steady_renting_and_returning_allocates_nothing()
     {
         var template = Shop();
         TemplateLifePools.RegTemplate(template);
         var parent = new SceneObject("Floor").Transform;
         TpTrace.On = false;
-        for (int i = 0; i < 4; i++)
+        void Cycle()
         {
             var go = TemplateLifePools.Rent("Shop", parent)!;
             TemplateLifePools.Return(go, false);
             var shop = TemplateLifePools.Rent<TpShop>(template, parent)!;
             TemplateLifePools.Return(shop, false);
         }
-        var idle = TemplateLifePools.Rent(template, parent)!;
-        TemplateLifePools.Return(idle, false);
+        for (int i = 0; i < 4; i++) Cycle();
 
-        // The engine's activation walk is measured on the same object, so only the pools' own cost remains.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-        {
-            idle.SetActive(true);
-            idle.SetActive(false);
-        }
-        long activation = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            var go = TemplateLifePools.Rent("Shop", parent)!;
-            TemplateLifePools.Return(go, false);
-            var shop = TemplateLifePools.Rent<TpShop>(template, parent)!;
-            TemplateLifePools.Return(shop, false);
-        }
-        long pooled = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, pooled - activation);
+        for (int i = 0; i < 100; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -30,6 +30,7 @@ public static class FrameLoop
         world.RunUpdates();
         Guard(Tasks.RunContinuations, "Task continuations");
         Guard(Routines.StepFrame, "Routines");
+        Guard(AnimationSystem.Step, "Animation");
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
@@ -61,6 +62,7 @@ public static class FrameLoop
     {
         foreach (var s in _systems) s.Reset();
         _systems.Clear();
+        AnimationSystem.Reset();
         Time.Reset(clock);
         Input.Reset();
         Routines.Reset();

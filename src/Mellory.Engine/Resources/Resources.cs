@@ -323,6 +323,7 @@ public static class Resources
         Loaders[typeof(TextAsset)] = new LoaderSlot(text, file => ReadText(file, text));
         Loaders[typeof(Template)] = new LoaderSlot(ResourceKinds.Template, TemplateLibrary.Load);
         Loaders[typeof(Sprite)] = new LoaderSlot(ResourceKinds.Sprite, ReadSprite);
+        Loaders[typeof(AnimationClip)] = new LoaderSlot(ResourceKinds.Clip, AnimationClip.LoadFile);
         // "@path" fields of templates resolve through the same cache as every other load.
         TemplateLibrary.ResolveResource = ResolveForTemplate;
     }
@@ -332,6 +333,7 @@ public static class Resources
         if (fieldType == typeof(Template)) return Load<Template>(path);
         if (fieldType == typeof(Sprite)) return Load<Sprite>(path);
         if (fieldType == typeof(TextAsset)) return Load<TextAsset>(path);
+        if (fieldType == typeof(AnimationClip)) return Load<AnimationClip>(path);
         return null;
     }
 

@@ -1,0 +1,375 @@
+namespace Mellory.Engine;
+
+/// <summary>How <see cref="AnimationMixer.Play(AnimationClip, float, FadeMode)"/> treats a clip that is already playing.</summary>
+public enum FadeMode
+{
+    /// <summary>A clip already playing goes on from where it is; a stopped or finished one starts over.</summary>
+    FixedSpeed,
+    /// <summary>
+    /// Always starts from the beginning. When the clip's state is still showing, a clone state of the
+    /// same clip starts while the old one fades out, so one clip can be seen in two states at once.
+    /// </summary>
+    FromStart,
+}
+
+/// <summary>
+/// One clip playing in a mixer: its time, speed, weight and events. States are kept per clip (or per
+/// transition) and reused; clones are extra states of the same clip.
+/// </summary>
+public sealed class AnimState
+{
+    private float _time;
+    private bool _ended;
+
+    internal readonly AnimEvents OwnEvents = new();
+    internal int[] Slots = Array.Empty<int>();
+    internal bool Active;
+    internal bool Listed;
+    internal float Target;
+    internal float FadeSpeed;
+    internal int Version;
+
+    public AnimationMixer Mixer { get; }
+    public AnimationClip Clip { get; }
+    /// <summary>What it was played by: the clip itself or a <see cref="ClipTransition"/>.</summary>
+    public object Key { get; }
+    public bool IsClone { get; }
+
+    /// <summary>1 is normal speed; negative plays backwards. Kept across plays of the same clip.</summary>
+    public float Speed { get; set; } = 1f;
+    public WrapMode WrapMode { get; set; }
+    public float Weight { get; internal set; }
+    public float TargetWeight => Active ? Target : 0f;
+    public AnimEvents Events { get; internal set; }
+
+    internal AnimState(AnimationMixer mixer, AnimationClip clip, object key, bool isClone)
+    {
+        Mixer = mixer;
+        Clip = clip;
+        Key = key;
+        IsClone = isClone;
+        WrapMode = clip.WrapMode;
+        Events = OwnEvents;
+    }
+
+    public float Length => Clip.Length;
+
+    /// <summary>Playback seconds; past the length for looping states. Setting it restarts the event and end checks from there.</summary>
+    public float Time
+    {
+        get => _time;
+        set
+        {
+            _time = float.IsFinite(value) ? value : 0f;
+            _ended = false;
+            Version++;
+        }
+    }
+
+    public float NormalizedTime
+    {
+        get => Clip.Length > 0f ? _time / Clip.Length : 0f;
+        set => Time = value * Clip.Length;
+    }
+
+    public bool IsLooping => WrapMode is WrapMode.Loop or WrapMode.PingPong;
+
+    /// <summary>Being played and not faded out; a non-looping state that reached its end holds its last pose but is no longer playing.</summary>
+    public bool IsPlaying => Active && Target > 0f && !_ended;
+
+    /// <summary>A non-looping state that reached its end.</summary>
+    public bool IsEnded => _ended;
+
+    public void Stop() => Mixer.Stop(this);
+
+    internal float ClipTime => Clip.WrapTime(_time, WrapMode);
+
+    internal void Restart()
+    {
+        _time = Speed < 0f ? Clip.Length : 0f;
+        _ended = false;
+        Version++;
+    }
+
+    /// <summary>Moves time on; reports whether the state just reached its end (non-looping).</summary>
+    internal bool Step(float dt, out float from)
+    {
+        from = _time;
+        if (_ended) return false;
+        float to = _time + dt * Speed;
+        bool clamped = false;
+        if (!IsLooping)
+        {
+            float len = Clip.Length;
+            if (Speed > 0f && to >= len) { to = len; clamped = true; }
+            else if (Speed < 0f && to <= 0f) { to = 0f; clamped = true; }
+        }
+        _time = to;
+        if (clamped) _ended = true;
+        return clamped;
+    }
+
+    public override string ToString() => IsClone ? Clip.Name + " (clone)" : Clip.Name;
+}
+
+/// <summary>
+/// The character clip player: <see cref="Play(AnimationClip, float, FadeMode)"/> fades from whatever
+/// shows now to the new clip over the fade, blending the poses by weight. Each play resets the
+/// state's events to the clip's own (no callbacks); add callbacks after playing. Plays through a
+/// <see cref="ClipTransition"/> use the transition's events instead, which persist.
+/// Steps on game time unless <see cref="AnimationPlayerBase.UseUnscaledTime"/>.
+/// </summary>
+public sealed class AnimationMixer : AnimationPlayerBase
+{
+    private readonly Dictionary<object, List<AnimState>> _byKey = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AnimState> _active = new();
+    private readonly List<(float Time, int Index)> _hits = new(16);
+    private PoseBlender? _blender;
+    private bool _advancing;
+
+    /// <summary>Played on enable when set (and nothing else was played).</summary>
+    public AnimationClip? mDefaultClip;
+
+    /// <summary>The state of the latest play.</summary>
+    public AnimState? CurrentState { get; private set; }
+
+    protected internal override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (mDefaultClip != null && CurrentState == null) Play(mDefaultClip);
+    }
+
+    public AnimState Play(AnimationClip clip, float fadeDuration = 0f, FadeMode mode = FadeMode.FixedSpeed)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var state = PlayKey(clip, clip, fadeDuration, mode);
+        state.Events = state.OwnEvents;
+        state.OwnEvents.ResetTo(clip);
+        return state;
+    }
+
+    /// <summary>Plays a transition with its own fade and speed; null (and nothing changes) when it has no clip.</summary>
+    public AnimState? Play(ClipTransition? transition, FadeMode mode = FadeMode.FixedSpeed)
+    {
+        if (transition?.Clip == null) return null;
+        var state = PlayKey(transition, transition.Clip, transition.FadeDuration, mode);
+        state.Events = transition.Events;
+        state.Speed = transition.Speed;
+        return state;
+    }
+
+    /// <summary>The (first) state of a clip, or null when it was never played here.</summary>
+    public AnimState? GetState(AnimationClip clip) => _byKey.TryGetValue(clip, out var l) ? l[0] : null;
+    public AnimState? GetState(ClipTransition transition) => _byKey.TryGetValue(transition, out var l) ? l[0] : null;
+
+    public bool IsPlaying()
+    {
+        foreach (var s in _active)
+            if (s.IsPlaying) return true;
+        return false;
+    }
+
+    public bool IsPlaying(AnimationClip clip)
+    {
+        if (!_byKey.TryGetValue(clip, out var list)) return false;
+        foreach (var s in list)
+            if (s.IsPlaying) return true;
+        return false;
+    }
+
+    /// <summary>Stops everything at once; the pose stays as it was last applied.</summary>
+    public void Stop()
+    {
+        foreach (var s in _active) Deactivate(s);
+        CurrentState = null;
+        CompactIfIdle();
+    }
+
+    public void Stop(AnimationClip clip) => StopKey(clip);
+    public void Stop(ClipTransition transition) => StopKey(transition);
+
+    public void Stop(AnimState state)
+    {
+        if (state.Mixer != this) return;
+        Deactivate(state);
+        if (CurrentState == state) CurrentState = null;
+        CompactIfIdle();
+    }
+
+    /// <summary>Applies the current blend at once, without moving time.</summary>
+    public void Sample() => ApplyPose();
+
+    /// <summary>Binds clip paths afresh (after children were added, renamed or removed).</summary>
+    public void Rebind()
+    {
+        Blender.Clear();
+        foreach (var list in _byKey.Values)
+            foreach (var s in list) s.Slots = Blender.SlotsFor(s.Clip);
+    }
+
+    internal override void Advance(float dt)
+    {
+        _advancing = true;
+        try
+        {
+            int count = _active.Count; // states started by callbacks begin next frame
+            for (int i = 0; i < count; i++)
+            {
+                var s = _active[i];
+                if (!s.Active) continue;
+                if (s.Weight != s.Target)
+                {
+                    float step = s.FadeSpeed * dt;
+                    s.Weight = s.Weight < s.Target ? MathF.Min(s.Target, s.Weight + step) : MathF.Max(s.Target, s.Weight - step);
+                }
+                if (s.Target <= 0f && s.Weight <= 0f)
+                {
+                    Deactivate(s);
+                    continue;
+                }
+                bool ended = s.Step(dt, out float from);
+                // A state fading out no longer speaks.
+                if (s.Target > 0f) Fire(s, from, ended);
+            }
+        }
+        finally { _advancing = false; }
+        Compact();
+        ApplyPose();
+    }
+
+    private PoseBlender Blender => _blender ??= new PoseBlender(Transform);
+
+    private AnimState PlayKey(object key, AnimationClip clip, float fade, FadeMode mode)
+    {
+        if (!_byKey.TryGetValue(key, out var list))
+        {
+            list = new List<AnimState>(1) { NewState(clip, key, false) };
+            _byKey[key] = list;
+        }
+        var state = list[0];
+        if (mode == FadeMode.FromStart)
+        {
+            if (state.Active && state.Weight > 0f && fade > 0f) state = SpareClone(list, clip, key);
+            state.Restart();
+        }
+        else if (!state.Active || state.IsEnded)
+        {
+            state.Restart();
+        }
+        state.Version++;
+
+        if (!state.Listed)
+        {
+            state.Listed = true;
+            _active.Add(state);
+        }
+        state.Active = true;
+        state.Target = 1f;
+        if (fade > 0f)
+        {
+            state.FadeSpeed = (1f - state.Weight) / fade;
+            foreach (var other in _active)
+            {
+                if (other == state || !other.Active) continue;
+                other.Target = 0f;
+                other.FadeSpeed = other.Weight / fade;
+            }
+        }
+        else
+        {
+            state.Weight = 1f;
+            foreach (var other in _active)
+                if (other != state) Deactivate(other);
+        }
+        CurrentState = state;
+        CompactIfIdle();
+        return state;
+    }
+
+    private AnimState SpareClone(List<AnimState> list, AnimationClip clip, object key)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (!list[i].Active) return list[i];
+        var clone = NewState(clip, key, true);
+        clone.Speed = list[0].Speed;
+        clone.WrapMode = list[0].WrapMode;
+        list.Add(clone);
+        return clone;
+    }
+
+    private AnimState NewState(AnimationClip clip, object key, bool clone) =>
+        new(this, clip, key, clone) { Slots = Blender.SlotsFor(clip) };
+
+    private void StopKey(object key)
+    {
+        if (!_byKey.TryGetValue(key, out var list)) return;
+        foreach (var s in list)
+        {
+            Deactivate(s);
+            if (CurrentState == s) CurrentState = null;
+        }
+        CompactIfIdle();
+    }
+
+    private static void Deactivate(AnimState s)
+    {
+        s.Active = false;
+        s.Weight = 0f;
+        s.Target = 0f;
+    }
+
+    private void Fire(AnimState s, float from, bool ended)
+    {
+        var events = s.Events;
+        if (events.Count == 0 && events.OnEnd == null) return;
+        EventScan.Collect(events, s.Length, s.WrapMode, from, s.Time, ended, _hits);
+        if (_hits.Count == 0) return;
+        int version = s.Version;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            int index = _hits[i].Index;
+            var callback = index == EventScan.EndIndex ? events.OnEnd : index < events.Count ? events[index].Callback : null;
+            if (callback == null) continue;
+            try { callback(); }
+            catch (Exception ex) { Log.Exception(ex, $"Animation event of {s} on {Owner?.Name}"); }
+            // A callback that replayed, moved or stopped this state ends the rest of this frame's events.
+            if (s.Version != version || !s.Active) break;
+        }
+        _hits.Clear();
+    }
+
+    private void ApplyPose()
+    {
+        if (Owner == null) return;
+        var blender = Blender;
+        bool any = false;
+        foreach (var s in _active)
+        {
+            if (!s.Active || s.Weight <= 0f) continue;
+            blender.Accumulate(s.Clip, s.Slots, s.ClipTime, s.Weight);
+            any = true;
+        }
+        if (any) blender.Apply();
+    }
+
+    private void CompactIfIdle()
+    {
+        if (!_advancing) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _active.Count; r++)
+        {
+            var s = _active[r];
+            if (!s.Active)
+            {
+                s.Listed = false;
+                continue;
+            }
+            _active[w++] = s;
+        }
+        if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
+    }
+}

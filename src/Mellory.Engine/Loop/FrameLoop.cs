@@ -30,6 +30,7 @@ public static class FrameLoop
         world.RunUpdates();
         Guard(Tasks.RunContinuations, "Task continuations");
         Guard(Routines.StepFrame, "Routines");
+        Guard(Tweens.Step, "Tweens");
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
@@ -64,6 +65,7 @@ public static class FrameLoop
         Time.Reset(clock);
         Input.Reset();
         Routines.Reset();
+        Tweens.Reset();
         Tasks.Reset();
         World.Reset();
         Resources.Reset();

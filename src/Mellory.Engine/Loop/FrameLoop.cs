@@ -30,6 +30,7 @@ public static class FrameLoop
         world.RunUpdates();
         Guard(Tasks.RunContinuations, "Task continuations");
         Guard(Routines.StepFrame, "Routines");
+        Guard(Tweens.Step, "Tweens");
         Guard(AnimationSystem.Step, "Animation");
         for (int i = 0; i < _systems.Count; i++)
         {
@@ -66,6 +67,7 @@ public static class FrameLoop
         Time.Reset(clock);
         Input.Reset();
         Routines.Reset();
+        Tweens.Reset();
         Tasks.Reset();
         World.Reset();
         Resources.Reset();

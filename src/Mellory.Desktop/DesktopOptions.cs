@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     public float TimeScale { get; private set; } = 1f;
     public string Scene { get; private set; } = DefaultScene;
+    /// <summary>Draws a fixed scene of test shapes instead of starting the game (checking the renderer by eye).</summary>
+    public bool DemoScene { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -39,6 +41,7 @@ public sealed class DesktopOptions
         "  --seed N           random seed\n" +
         "  --time-scale X     game speed multiplier (default 1)\n" +
         "  --scene NAME       scene to start (default " + DefaultScene + ")\n" +
+        "  --demo-scene       draw a test scene of shapes, particles and world texts instead of the game\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -94,6 +97,10 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     o.Scene = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--demo-scene":
+                    NoValue(name, inline);
+                    o.DemoScene = true;
                     break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));

@@ -3,6 +3,7 @@ namespace Mellory.Desktop;
 /// <summary>
 /// Our lighting: one directional light and an ambient term, per fragment, so flat-coloured shapes
 /// read as solid. Attribute and uniform names are the ones the drawing library binds by default.
+/// <c>shading</c> is set per draw: x mixes towards the flat colour (unlit), y adds a glow (emissive).
 /// </summary>
 internal static class LitShader
 {
@@ -36,6 +37,7 @@ internal static class LitShader
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec2 shading;
         out vec4 finalColor;
         void main()
         {
@@ -43,7 +45,8 @@ internal static class LitShader
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -normalize(lightDir)), 0.0);
-            finalColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            finalColor = vec4(mix(lit, base.rgb, shading.x) + base.rgb * shading.y, base.a);
         }
         """;
 }

@@ -58,9 +58,11 @@ internal static class WindowHost
         var input = new DesktopInput();
         input.Read(); // the game starts with the real screen size
         Input.Use(input.Snapshot);
+        UpdateScreen(input);
         try
         {
-            GameBoot.Start(boot);
+            if (options.DemoScene) DemoScene.Build();
+            else GameBoot.Start(boot);
         }
         catch (Exception ex)
         {
@@ -81,6 +83,7 @@ internal static class WindowHost
             meter.BeginFrame();
             input.Read();
             Input.Use(input.Snapshot);
+            UpdateScreen(input);
 
             bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != focused)
@@ -95,8 +98,7 @@ internal static class WindowHost
                         || (options.Seconds is double seconds && Time.NowPrecise >= seconds - 1e-6);
 
             Raylib.BeginDrawing();
-            renderer.Draw();
-            hud.Draw(input.Snapshot.ScreenWidth, input.Snapshot.ScreenHeight);
+            DrawFrame(renderer, hud, input.Snapshot.ScreenWidth, input.Snapshot.ScreenHeight);
             if (last && options.Screenshot != null)
             {
                 shot = Capture();
@@ -123,8 +125,7 @@ internal static class WindowHost
             {
                 // Closed by the player: draw the final state once more for the picture.
                 Raylib.BeginDrawing();
-                renderer.Draw();
-                hud.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawFrame(renderer, hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 shot = Capture();
                 Raylib.EndDrawing();
             }
@@ -133,6 +134,25 @@ internal static class WindowHost
         }
         Console.Out.WriteLine(meter.Summary());
         return code;
+    }
+
+    /// <summary>
+    /// One picture, back to front: the 3D scene from the main camera with its world-space texts, bars
+    /// and icons; then the screen UI; then the host's own HUD on top.
+    /// </summary>
+    private static void DrawFrame(SceneRenderer renderer, Hud hud, int width, int height)
+    {
+        renderer.Draw(width, height);
+        // Screen UI: the engine UI's draw list (canvases in their order) is drawn here, over the
+        // scene and the world-space texts, before the HUD.
+        hud.Draw(width, height);
+    }
+
+    /// <summary>The engine's idea of the screen follows the window (cameras project with it).</summary>
+    private static void UpdateScreen(DesktopInput input)
+    {
+        Screen.Width = input.Snapshot.ScreenWidth;
+        Screen.Height = input.Snapshot.ScreenHeight;
     }
 
     /// <summary>Reads back the frame being drawn, before it is presented, so the picture is that frame.</summary>

@@ -448,6 +448,14 @@ internal sealed class TemplateParser
             value = n == 2 ? new Vector2(f[0], f[1]) : n == 3 ? new Vector3(f[0], f[1], f[2]) : new Vector4(f[0], f[1], f[2], f[3]);
             return true;
         }
+        if (t == typeof(Color))
+        {
+            // "#RRGGBB", "#RRGGBBAA", or [r, g, b] / [r, g, b, a] in 0..1.
+            if (kind == JsonValueKind.String) { value = Color.TryParseHex(e.GetString(), out var hex) ? hex : null; return value != null; }
+            if (TryFloats(e, 3, out var rgb)) { value = new Color(rgb[0], rgb[1], rgb[2]); return true; }
+            if (TryFloats(e, 4, out var rgba)) { value = new Color(rgba[0], rgba[1], rgba[2], rgba[3]); return true; }
+            return false;
+        }
         if (t == typeof(object))
         {
             switch (kind)

@@ -30,6 +30,7 @@ public static class FrameLoop
         world.RunUpdates();
         Guard(Tasks.RunContinuations, "Task continuations");
         Guard(Routines.StepFrame, "Routines");
+        Guard(Navigation.Step, "Navigation");
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
@@ -67,6 +68,7 @@ public static class FrameLoop
         Tasks.Reset();
         World.Reset();
         Resources.Reset();
+        Navigation.Reset(); Physics.Reset();
         LeaveTaskContext();
     }
 

@@ -32,6 +32,7 @@ public static class FrameLoop
         Guard(Routines.StepFrame, "Routines");
         Guard(Tweens.Step, "Tweens");
         Guard(AnimationSystem.Step, "Animation");
+        Guard(Navigation.Step, "Navigation");
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
@@ -71,6 +72,8 @@ public static class FrameLoop
         Tasks.Reset();
         World.Reset();
         Resources.Reset();
+        Navigation.Reset();
+        Physics.Reset();
         LeaveTaskContext();
     }
 

@@ -121,7 +121,7 @@ public readonly struct CameraView
 /// orthographic lens. The desktop host draws from <see cref="Main"/> with exactly these matrices,
 /// so picking with <see cref="ScreenPointToRay"/> matches what the player sees.
 /// </summary>
-public sealed class GameCamera : RenderComponent
+public sealed class GameCamera : RenderComponent, ICameraProjection
 {
     public CameraProjection Projection = CameraProjection.Perspective;
     /// <summary>Vertical, in degrees.</summary>
@@ -154,4 +154,10 @@ public sealed class GameCamera : RenderComponent
     public Vector3 WorldToScreen(Vector3 world) => View.WorldToScreen(world);
 
     public Ray ScreenPointToRay(Vector2 screen) => View.ScreenPointToRay(screen);
+
+    Vector2 ICameraProjection.WorldToScreen(Vector3 world)
+    {
+        var p = View.WorldToScreen(world);
+        return new Vector2(p.X, p.Y);
+    }
 }

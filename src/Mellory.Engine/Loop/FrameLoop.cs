@@ -28,6 +28,7 @@ public static class FrameLoop
         var world = World.Active;
         world.RunFirstFrameHooks();
         world.RunUpdates();
+        Guard(UiSystem.Step, "UI");
         Guard(Tasks.RunContinuations, "Task continuations");
         Guard(Routines.StepFrame, "Routines");
         for (int i = 0; i < _systems.Count; i++)
@@ -65,6 +66,7 @@ public static class FrameLoop
         Input.Reset();
         Routines.Reset();
         Tasks.Reset();
+        UiSystem.Reset();
         World.Reset();
         Resources.Reset();
         LeaveTaskContext();

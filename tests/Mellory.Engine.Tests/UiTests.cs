@@ -426,6 +426,23 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void Scroll_view_glides_after_a_flick_and_stops_at_the_end()
+    {
+        var canvas = Canvas();
+        var (sv, _) = ScrollFixture(canvas);
+        sv.Inertia = true;
+        Press(Centre);
+        for (int i = 1; i <= 4; i++) Move(Centre + new Vector2(0, -12 * i));
+        Release();
+        float released = sv.ContentOffset.Y;
+        _host.StepFrames(10);
+        Assert.True(sv.ContentOffset.Y > released + 10f, $"{sv.ContentOffset.Y} after {released}");
+        _host.StepFrames(600);
+        Assert.Equal(Vector2.Zero, sv.Velocity);
+        Assert.InRange(sv.ContentOffset.Y, 0f, 600f);
+    }
+
+    [Fact]
     public void Scroll_view_clips_its_content_and_a_drag_from_a_row_button_is_no_click()
     {
         var canvas = Canvas();
@@ -583,6 +600,16 @@ public sealed class UiTests : IDisposable
         Assert.Same("Shop", cmds[1].Text);
         Near(20f, cmds[1].FontSize); // 40 design units at half scale
         Assert.Equal(UiTextAlignment.UpperLeft, cmds[1].Alignment);
+        var bubble = Canvas(UiSortOrder.Normal, "Bubble");
+        bubble.RenderMode = UiRenderMode.WorldSpace;
+        bubble.WorldSize = new Vector2(200, 100);
+        var fill = new SceneObject("Fill", bubble.Transform).AddComponent<UiImage>();
+        UiSystem.BuildDrawList(cmds);
+        Assert.Equal(4, cmds.Count); // world-space canvases are drawn by the host on their own
+        var worldCmds = new List<UiDrawCommand>();
+        UiSystem.BuildCanvasDrawList(bubble, worldCmds);
+        Near(new UiRectF(0, 0, 200, 100), Assert.Single(worldCmds).Rect);
+
         cmds[2].GetLinearFill(out var filled, out var uv);
         Near(25f, filled.Width);
         Near(0.25f, uv.Width);

@@ -28,6 +28,7 @@ public static class FrameLoop
         var world = World.Active;
         world.RunFirstFrameHooks();
         world.RunUpdates();
+        Guard(UiSystem.Step, "UI");
         Guard(Tasks.RunContinuations, "Task continuations");
         Guard(Routines.StepFrame, "Routines");
         Guard(Tweens.Step, "Tweens");
@@ -70,6 +71,7 @@ public static class FrameLoop
         Routines.Reset();
         Tweens.Reset();
         Tasks.Reset();
+        UiSystem.Reset();
         World.Reset();
         Resources.Reset();
         Navigation.Reset();

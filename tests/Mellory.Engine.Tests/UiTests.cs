@@ -158,7 +158,7 @@ public sealed class UiTests : IDisposable
         var only = Assert.Single(cmds);
         Near(new UiRectF(0f, 567f, 375f, 100f), only.Rect); // no rect of its own: it fills the button
         Assert.Equal((UiImageType.Filled, 0.5f), (only.ImageType, only.FillAmount));
-        Assert.Equal(new Vector4(1, 0, 0, 1), only.Color);
+        Assert.Equal(new Color(1, 0, 0, 1), only.Color);
     }
 
     // ---- raycast ----
@@ -255,7 +255,7 @@ public sealed class UiTests : IDisposable
         Click(Centre);
         Assert.Equal(1, n.Count);
         UiSystem.BuildDrawList(cmds);
-        Assert.Equal(Vector4.One, cmds[0].Color);
+        Assert.Equal(Color.White, cmds[0].Color);
     }
 
     [Fact]
@@ -282,7 +282,7 @@ public sealed class UiTests : IDisposable
         var system = Canvas(UiSortOrder.System, "System");
         var block = new SceneObject("BlockUI", system.Transform) { Layer = UiSystem.UiLayer };
         block.AddComponent<UiRect>().SetFullStretch();
-        block.AddComponent<UiImage>().Color = new Vector4(0, 0, 0, 0); // invisible but hit
+        block.AddComponent<UiImage>().Color = new Color(0, 0, 0, 0); // invisible but hit
 
         Click(Centre);
         Assert.Equal(0, n.Count);
@@ -579,7 +579,7 @@ public sealed class UiTests : IDisposable
         var window = Box(back, "Window", new(400, 400));
         window.AddComponent<UiCanvasGroup>().Alpha = 0.5f;
         var panel = window.AddComponent<UiImage>();
-        panel.Color = new Vector4(1, 0, 0, 0.8f);
+        panel.Color = new Color(1, 0, 0, 0.8f);
         var title = Box(window, "Title", new(300, 60)).AddComponent<UiText>();
         title.Text = "Shop";
         title.FontSize = 40;
@@ -595,8 +595,8 @@ public sealed class UiTests : IDisposable
         UiSystem.BuildDrawList(cmds);
 
         Assert.Equal(new[] { "Window", "Title", "Bar", "Toast" }, cmds.ConvertAll(c => c.Source!.Owner.Name));
-        Near(0.4f, cmds[0].Color.W);
-        Near(0.5f, cmds[1].Color.W);
+        Near(0.4f, cmds[0].Color.A);
+        Near(0.5f, cmds[1].Color.A);
         Assert.Same("Shop", cmds[1].Text);
         Near(20f, cmds[1].FontSize); // 40 design units at half scale
         Assert.Equal(UiTextAlignment.UpperLeft, cmds[1].Alignment);

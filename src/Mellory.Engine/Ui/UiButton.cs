@@ -12,9 +12,9 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
     public bool Interactable = true;
     /// <summary>The graphic that shows the button's state; the graphic on the same object when unset.</summary>
     public UiGraphic? TargetGraphic;
-    public Vector4 NormalColor = Vector4.One;
-    public Vector4 PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
-    public Vector4 DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color NormalColor = Color.White;
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public readonly UiEvent OnClick = new();
 
@@ -48,7 +48,7 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
         var g = Graphic;
         if (g != _tinted)
         {
-            if (_tinted != null) _tinted.StateTint = Vector4.One;
+            if (_tinted != null) _tinted.StateTint = Color.White;
             _tinted = g;
         }
         if (g == null) return;
@@ -61,7 +61,7 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
     {
         IsPressed = IsPointerInside = false;
         UiSystem.Unregister(this);
-        if (_tinted != null) { _tinted.StateTint = Vector4.One; _tinted = null; }
+        if (_tinted != null) { _tinted.StateTint = Color.White; _tinted = null; }
     }
 
     protected internal override void OnDestroyed() => UiSystem.Unregister(this);

@@ -21,7 +21,7 @@ public struct UiDrawCommand
 {
     public UiDrawKind Kind;
     public UiRectF Rect;
-    public Vector4 Color;
+    public Color Color;
     /// <summary>For PopClip: whether an outer clip is still in force.</summary>
     public bool HasClip;
 

@@ -5,19 +5,19 @@ namespace Mellory.Engine;
 /// <summary>Something drawn in a UI rectangle. Colours are RGBA in 0..1.</summary>
 public abstract class UiGraphic : Component
 {
-    public static readonly Vector4 White = Vector4.One;
+    public static readonly Color White = Color.White;
 
-    public Vector4 Color = Vector4.One;
+    public Color Color = Color.White;
     /// <summary>Pointer hits land on it (and bubble up to the handlers above).</summary>
     public bool RaycastTarget = true;
 
     /// <summary>Colour tint a button puts on its target graphic (dimmed when not interactable).</summary>
-    public Vector4 StateTint { get; internal set; } = Vector4.One;
+    public Color StateTint { get; internal set; } = Color.White;
 
     public float Alpha
     {
-        get => Color.W;
-        set => Color.W = value;
+        get => Color.A;
+        set => Color.A = value;
     }
 }
 

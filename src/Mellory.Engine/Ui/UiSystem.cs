@@ -296,7 +296,7 @@ public static class UiSystem
         {
             clip = hasClip ? clip.Intersect(screen) : screen;
             hasClip = true;
-            draw?.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = clip, HasClip = true, Color = Vector4.One });
+            draw?.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = clip, HasClip = true, Color = Color.White });
         }
 
         bool visible = !hasClip || screen.Overlaps(clip);
@@ -321,14 +321,14 @@ public static class UiSystem
         }
 
         if (clips && draw != null)
-            draw.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip, Rect = outerClip, HasClip = outerHasClip, Color = Vector4.One });
+            draw.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip, Rect = outerClip, HasClip = outerHasClip, Color = Color.White });
     }
 
     private static void Emit(List<UiDrawCommand> draw, UiGraphic g, in UiRectF screen, in UiMap map, float alpha)
     {
         var color = g.Color * g.StateTint;
-        color.W *= alpha;
-        if (color.W <= 0.001f) return;
+        color.A *= alpha;
+        if (color.A <= 0.001f) return;
         if (g is UiText text)
         {
             if (string.IsNullOrEmpty(text.Text)) return;

@@ -1,5 +1,7 @@
 using Mellory.Engine;
+using Mellory.Features;
 using Mellory.Framework;
+using Mellory.Game;
 using Vorn;
 
 namespace Mellory;
@@ -25,5 +27,19 @@ public static class GameWorld
         ModelDB.ResetInstance();
         BaseRefDataMgr.Reset();
         RefDataSource.Reset();
+        ResetGame();
+    }
+
+    private static void ResetGame()
+    {
+        CoinMgr.DestroyInstance();
+        UniqueIDMgr.DestroyInstance();
+        LogicMgr.DestroyInstance();
+        BasePlug<GameCtrl>.ResetIns();
+        GameBoot.ResetStatics();
+        RefFactory.cacheMap.Clear();
+        RefProducer.cacheMap.Clear();
+        RefProcessor.cacheMap.Clear();
+        RefTask.cacheMap.Clear();
     }
 }

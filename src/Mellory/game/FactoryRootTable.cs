@@ -38,11 +38,14 @@ public sealed class FactoryRootTable : ModelHybridRootTable<int, FactoryTable>
         // One below the largest int, so the next factory's id never overflows.
         mCurFacID = Math.Clamp(mCurFacID, MinFactoryID, MaxFactoryID - 1);
         DropDuplicateKeys();
+        MatchIdsToKeys();
 
-        mCurWasMissing = FactoryOfID(mCurFacID) == null;
+        // A current factory whose text is gone (not merely new on a first run) starts afresh.
+        var cur = FactoryOfID(mCurFacID);
+        mCurWasMissing = !mIsFirstInit && (cur == null || cur.mIsFirstInit);
         if (mCurWasMissing)
         {
-            Log.Error("FactoryRootTable the current factory {0} has no table; it starts afresh", mCurFacID);
+            Log.Error("FactoryRootTable the current factory {0} has no saved table; it starts afresh", mCurFacID);
             CheckInitFactory(mCurFacID);
         }
         mCurFactoryTable = FactoryOfID(mCurFacID);
@@ -56,6 +59,20 @@ public sealed class FactoryRootTable : ModelHybridRootTable<int, FactoryTable>
             if (id >= mCurFacID) continue;
             DeleteTableByKey(id);
             Log.Info("FactoryRootTable 清理Factory数据:{0}", id);
+        }
+    }
+
+    // A child made for a key without stored text (or with another id in it) takes the key as its id.
+    private void MatchIdsToKeys()
+    {
+        for (int i = 0; i < mKeys.Count && i < mValues.Count; i++)
+        {
+            var table = mValues[i];
+            if (table.mFactoryID == mKeys[i]) continue;
+            Log.Warning("FactoryRootTable factory {0} had the id {1}; it takes its key", mKeys[i], table.mFactoryID);
+            table.mFactoryID = mKeys[i];
+            table.OnAfterDeserializeInit();
+            table.MarkDirty();
         }
     }
 

@@ -21,7 +21,7 @@ public abstract class GameTestBase : IDisposable
     /// <param name="tables">Table name ("Factory", "Producer", "Task") to its text; other tables come from the content.</param>
     /// <param name="beforeStartUp">Runs after the entry exists and before its first frame.</param>
     protected HeadlessHost Boot(IPrefsStore store, string scene = "EatAtSeat",
-        Dictionary<string, string>? tables = null, Action? beforeStartUp = null)
+        Dictionary<string, string?>? tables = null, Action? beforeStartUp = null)
     {
         GameWorld.Reset(store: store);
         if (tables != null)

@@ -129,7 +129,8 @@ public sealed class FactoryRootTable : ModelHybridRootTable<int, FactoryTable>
         if (fac != null && fac.mUnlocked) return Resp.Fail;
         var pre = facID > int.MinValue ? FactoryOfID(facID - 1) : null;
         if (pre == null || !pre.IsCompleted) return Resp.BuildFail(RespCode.Fail_InvalidCondition);
-        if (fac == null) return Resp.BuildFail(RespCode.Fail_NotExisted);
+        // A factory without its reference row would open with no blocks at all.
+        if (fac == null || fac.mRefFactory == null) return Resp.BuildFail(RespCode.Fail_NotExisted);
         if (pre.UnlockCost > pre.mCurrentCoin) return Resp.BuildFail(RespCode.Fail_CoinNotEnough);
         return Resp.OK;
     }

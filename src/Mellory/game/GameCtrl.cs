@@ -404,6 +404,19 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
         }
     }
 
+    /// <summary>"商品20": every customer wants 20 products.</summary>
+    public void DebugProducts20()
+    {
+        mGameEntryConfig.mProductMin = 20;
+        mGameEntryConfig.mProductMax = 20;
+    }
+
+    /// <summary>"不吃": customers practically never finish eating.</summary>
+    public void DebugNoEat() => mGameEntryConfig.mEatSecs = 999999f;
+
+    /// <summary>"切换小费": forced tips on or off.</summary>
+    public void DebugToggleTip() => mGameEntryConfig.mForceTip = !mGameEntryConfig.mForceTip;
+
     public string DebugStatusLine()
     {
         var guide = Mgrs.Get<IGuideMgr>();

@@ -34,7 +34,6 @@ public class GameEntry : Entry
     /// <summary>The game's plugs in their fixed order; every phase visits them in this order, GameCtrl last.</summary>
     protected virtual void RegisterPlugs()
     {
-        var cfg = mGameEntryConfig;
         // Each feature plug takes its line here, in this order, when it is built:
         // Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
         // Plug.RegPlug<RatePlug>(new RatePlug());
@@ -51,8 +50,7 @@ public class GameEntry : Entry
         // Plug.RegPlug<GuidePlug>(new GuidePlug(true));
         // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
         // Plug.RegPlug<VaultPlug>(new VaultPlug());
-        // Plug.RegPlug<TaskPlug>(cfg.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
-        _ = cfg;
+        // Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
         Plug.RegPlug<GameCtrl>(new GameCtrl());
     }
 

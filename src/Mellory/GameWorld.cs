@@ -23,6 +23,8 @@ public static class GameWorld
         Plug.ClearPlugs();
         Entry.ResetStatics();
         CoDelegator.ResetStatics();
+        // The old world is dropped without destroy hooks; its routine host must not linger as the instance.
+        CoDelegator.ResetInstance();
         KeyDataMgr.Reset();
         ModelDB.ResetInstance();
         BaseRefDataMgr.Reset();

@@ -25,19 +25,34 @@ public static class GameBoot
 
     public static SceneObject? EntryObject { get; private set; }
     public static GameEntry? Entry { get; private set; }
+    /// <summary>The scene that was started (after falling back from an unknown one).</summary>
+    public static string? Scene { get; private set; }
 
     public static GameEntry Start(GameBootOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var config = GameScenes.Load(ProjectShortName, options.Scene, out string scene);
+        // Each scene saves apart; the default scene's keys stay as they are.
+        Prefs.Store = GameScenes.StoreForScene(Prefs.Store, scene);
+        Scene = scene;
+
         var go = new SceneObject("GameEntry");
         go.BeginBuilding();
         var entry = go.AddComponent<GameEntry>();
         entry.mEntryConfig.mProjectShortName = ProjectShortName;
         ConfigFiles.Apply(ProjectShortName + "/Config/EntryConfig", entry.mEntryConfig);
         if (options.Seed is int seed) entry.mEntryConfig.mSeed = seed;
+        entry.mGameEntryConfig = config;
         go.FinishBuilding();
         EntryObject = go;
         Entry = entry;
         return entry;
+    }
+
+    internal static void ResetStatics()
+    {
+        EntryObject = null;
+        Entry = null;
+        Scene = null;
     }
 }

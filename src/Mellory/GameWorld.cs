@@ -1,5 +1,7 @@
 using Mellory.Engine;
+using Mellory.Features;
 using Mellory.Framework;
+using Mellory.Game;
 using Vorn;
 
 namespace Mellory;
@@ -21,10 +23,26 @@ public static class GameWorld
         Plug.ClearPlugs();
         Entry.ResetStatics();
         CoDelegator.ResetStatics();
+        // The old world is dropped without destroy hooks; its routine host must not linger as the instance.
+        CoDelegator.ResetInstance();
         KeyDataMgr.Reset();
         ModelDB.ResetInstance();
         BaseRefDataMgr.Reset();
         RefDataSource.Reset();
         TemplateLifePools.Reset();
+        ResetGame();
+    }
+
+    private static void ResetGame()
+    {
+        CoinMgr.DestroyInstance();
+        UniqueIDMgr.DestroyInstance();
+        LogicMgr.DestroyInstance();
+        BasePlug<GameCtrl>.ResetIns();
+        GameBoot.ResetStatics();
+        RefFactory.cacheMap.Clear();
+        RefProducer.cacheMap.Clear();
+        RefProcessor.cacheMap.Clear();
+        RefTask.cacheMap.Clear();
     }
 }

@@ -122,7 +122,12 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// </summary>
     protected virtual void CreateFrameworkMgrs()
     {
+        // AdMgr, AutoMgr, BuffMgr
+        CoinMgr.Create();
+        // DebugWrapperMgr, EffectMgr, GameStatusMgr, GameVersion, GAMgr, NoAdMgr, PlayTimeMgr
         Mgr<TemplateLifePoolMgr>.Create();
+        // PurchaseMgr, ReportMgr, SceneUICtrlMgr, SoundWrapperMgr, TouchMgr
+        UniqueIDMgr.Create();
     }
 
     protected virtual void InitPurchases() => Mgrs.Get<IPurchaseMgr>()?.InitIAP();
@@ -177,7 +182,12 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     }
 
     /// <summary>AutoMgr, BuffMgr, CoinMgr, PlayTimeMgr, TouchMgr in that order, as each exists.</summary>
-    protected virtual void UpdateFrameworkMgrs() { }
+    protected virtual void UpdateFrameworkMgrs()
+    {
+        // AutoMgr, BuffMgr
+        CoinMgr.Ins?.LogicUpdate();
+        // PlayTimeMgr, TouchMgr
+    }
     protected virtual void UpdateTimers() { }
     protected virtual void UpdateCameraRig() { }
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>

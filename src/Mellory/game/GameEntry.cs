@@ -9,7 +9,18 @@ public class GameEntry : Entry
     /// <summary>The key of the one save table that holds every persisted value of the game.</summary>
     public const string SaveTableKey = "Table_Mellory";
 
+    /// <summary>Task types never offered in scenes without a hero worker.</summary>
+    public static readonly string[] NoHeroIgnoredTaskTypes = { "UpCashierSpeed", "AddCashier", "AddWorker" };
+
+    private static readonly GameEntryConfig s_fallbackConfig = new();
+
+    /// <summary>The scene's tuning and sub-mode, set before the entry comes to life.</summary>
+    public GameEntryConfig mGameEntryConfig = new();
+
     public static new GameEntry? Ins => Entry.Ins as GameEntry;
+
+    /// <summary>The running scene's configuration (code defaults when no game entry runs).</summary>
+    public static GameEntryConfig Config => Ins?.mGameEntryConfig ?? s_fallbackConfig;
 
     protected override void OnPreInit()
     {
@@ -20,6 +31,32 @@ public class GameEntry : Entry
         RegisterPlugs();
     }
 
-    /// <summary>The game's plugs in their fixed order; each joins as it is built.</summary>
-    protected virtual void RegisterPlugs() { }
+    /// <summary>The game's plugs in their fixed order; every phase visits them in this order, GameCtrl last.</summary>
+    protected virtual void RegisterPlugs()
+    {
+        // Each feature plug takes its line here, in this order, when it is built:
+        // Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
+        // Plug.RegPlug<RatePlug>(new RatePlug());
+        // Plug.RegPlug<OfflinePlug>(new OfflinePlug());
+        // Plug.RegPlug<FlyPlug>(new FlyPlug());
+        // Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
+        // Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());
+        // Plug.RegPlug<VibratePlug>(new VibratePlug());
+        // Plug.RegPlug<LangPlug>(new LangPlug());
+        // Plug.RegPlug<SpritePlug>(new SpritePlug());
+        // Plug.RegPlug<XUIPlug>(new XUIPlug());
+        // Plug.RegPlug<SpinPlug>(new SpinPlug());
+        // Plug.RegPlug<ShopPlug>(new ShopPlug());
+        // Plug.RegPlug<GuidePlug>(new GuidePlug(true));
+        // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
+        // Plug.RegPlug<VaultPlug>(new VaultPlug());
+        // Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
+        Plug.RegPlug<GameCtrl>(new GameCtrl());
+    }
+
+    protected override void OnPostInit()
+    {
+        base.OnPostInit();
+        mGameEntryConfig.mForceTip = false;
+    }
 }

@@ -51,7 +51,7 @@ public sealed class GameBootTests : IDisposable
 
         _log.Clear();
         Run().Quit();
-        Assert.True(_log.Contains("ModelTable OnFromJsonStr key:Table_Mellory, jsonStr:{}"));
+        Assert.True(_log.Contains("ModelTable OnFromJsonStr key:Table_Mellory, jsonStr:{"));
         Assert.False(_log.Contains("OnFirstInit"));
     }
 

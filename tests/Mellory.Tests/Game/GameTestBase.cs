@@ -1,0 +1,65 @@
+using Mellory.Engine;
+using Mellory.Framework;
+using Mellory.Game;
+using Vorn;
+
+namespace Mellory.Tests.Game;
+
+/// <summary>Boots the headless game on a given store, optionally with replaced reference tables.</summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected readonly CaptureLogSink LogSink = new();
+
+    protected GameTestBase() => Log.AddSink(LogSink);
+
+    public virtual void Dispose()
+    {
+        Log.RemoveSink(LogSink);
+        GameWorld.Reset();
+    }
+
+    /// <param name="tables">Table name ("Factory", "Producer", "Task") to its text; other tables come from the content.</param>
+    /// <param name="beforeStartUp">Runs after the entry exists and before its first frame.</param>
+    protected HeadlessHost Boot(IPrefsStore store, string scene = "EatAtSeat",
+        Dictionary<string, string?>? tables = null, Action? beforeStartUp = null)
+    {
+        GameWorld.Reset(store: store);
+        if (tables != null)
+        {
+            var content = RefDataSource.LoadText;
+            RefDataSource.LoadText = path =>
+            {
+                string name = path[(path.LastIndexOf('/') + 1)..];
+                foreach (var kv in tables)
+                    if (string.Equals(kv.Key, name, StringComparison.OrdinalIgnoreCase)) return kv.Value;
+                return content(path);
+            };
+        }
+        var host = new HeadlessHost();
+        var entry = GameBoot.Start(new GameBootOptions { Scene = scene, Seed = 7 });
+        beforeStartUp?.Invoke();
+        Assert.True(host.StepUntil(() => entry.mStartupFinished, 600), Entry.StartupError ?? "start-up did not finish");
+        return host;
+    }
+
+    protected static GameCtrl Ctrl => GameCtrl.Ins!;
+    protected static FactoryRootTable Root => Ctrl.mRootFactoryTable!;
+    protected static FactoryTable Fac => Root.mCurFactoryTable!;
+    protected static CoinMgr Coins => CoinMgr.Ins!;
+
+    /// <summary>Coins earned the way sales pay them: straight into the current factory's money.</summary>
+    protected static void Earn(double coins) => Coins.AddCoin(coins);
+
+    protected static string Stored(IPrefsStore store, string key) => store.GetString(key, "");
+
+    protected List<string> Errors => new(LogSink.Messages(LogLevel.Error));
+}
+
+/// <summary>Records the messages the game asks the UI to show.</summary>
+public sealed class UiProbe : IUIMgr
+{
+    public readonly List<string> Terms = new();
+    public void ShowTip(string msg) { }
+    public void ShowTerm(string key) => Terms.Add(key);
+    public void ShowLoading(bool isShow) { }
+}

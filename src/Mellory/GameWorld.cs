@@ -26,5 +26,6 @@ public static class GameWorld
         BaseRefDataMgr.Reset();
         RefDataSource.Reset();
         TemplateLifePools.Reset();
+        Timers.ResetInstance();
     }
 }

@@ -178,7 +178,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
 
     /// <summary>AutoMgr, BuffMgr, CoinMgr, PlayTimeMgr, TouchMgr in that order, as each exists.</summary>
     protected virtual void UpdateFrameworkMgrs() { }
-    protected virtual void UpdateTimers() { }
+    protected virtual void UpdateTimers() => Timers.Ins.LogicUpdate();
     protected virtual void UpdateCameraRig() { }
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
     protected virtual void ClearNoAdHistory() { }

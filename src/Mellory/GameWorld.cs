@@ -30,6 +30,7 @@ public static class GameWorld
         BaseRefDataMgr.Reset();
         RefDataSource.Reset();
         TemplateLifePools.Reset();
+        Timers.ResetInstance();
         ResetGame();
     }
 

@@ -188,7 +188,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         CoinMgr.Ins?.LogicUpdate();
         // PlayTimeMgr, TouchMgr
     }
-    protected virtual void UpdateTimers() { }
+    protected virtual void UpdateTimers() => Timers.Ins.LogicUpdate();
     protected virtual void UpdateCameraRig() { }
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
     protected virtual void ClearNoAdHistory() { }

@@ -10,7 +10,7 @@ public sealed class ModelDB : VornSingleton<ModelDB>
 {
     public const float FlushSecs = 60f;
 
-    public readonly Dictionary<Type, IModelTable> mModels = new();
+    public readonly VornDictionary<Type, IModelTable> mModels = new();
     private readonly List<IModelTable> _order = new();
     public float mPassSecs;
     public bool mDisableSave;

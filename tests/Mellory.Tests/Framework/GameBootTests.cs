@@ -64,4 +64,37 @@ public sealed class GameBootTests : IDisposable
         host.StepFrames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_truncated_save_file_is_kept_aside_and_the_game_starts()
+    {
+        Run().Quit();
+        string file = Path.Combine(_dir, FilePrefsStore.DefaultFileName);
+        string good = File.ReadAllText(file);
+        File.WriteAllText(file, good[..(good.Length / 2)]);
+        File.Delete(file + ".bak");
+        _log.Clear();
+
+        Run().Quit();
+        Assert.Single(Directory.GetFiles(_dir, FilePrefsStore.DefaultFileName + ".corrupt-*"));
+        Assert.Equal(good[..(good.Length / 2)], File.ReadAllText(Directory.GetFiles(_dir, "*.corrupt-*")[0]));
+        Assert.True(_log.Contains("cannot be read", LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_unreadable_save_table_is_kept_under_another_key_and_not_overwritten()
+    {
+        Run().Quit();
+        var store = FilePrefsStore.InFolder(_dir);
+        store.SetString("Table_Mellory", "{\"Global_MaxItemID\":3,\"Fac_Coin");
+        store.Flush();
+        _log.Clear();
+
+        Run().Quit();
+        var after = FilePrefsStore.InFolder(_dir);
+        string? kept = after.Keys.FirstOrDefault(k => k.StartsWith("Table_Mellory_corrupt_", StringComparison.Ordinal));
+        Assert.NotNull(kept);
+        Assert.Equal("{\"Global_MaxItemID\":3,\"Fac_Coin", after.GetString(kept!));
+        Assert.NotEmpty(_log.Messages(LogLevel.Error));
+    }
 }

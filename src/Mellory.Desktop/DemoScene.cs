@@ -7,7 +7,7 @@ namespace Mellory.Desktop;
 /// <summary>
 /// A small still life for checking the renderer by eye (--demo-scene): lit shapes of every kind
 /// in clear colours, a particle fountain, a moving ball with a trail, a world text, a bar and an
-/// order bubble, under a main camera.
+/// order bubble, under a main camera; over it a screen UI and a world-space canvas.
 /// </summary>
 internal static class DemoScene
 {
@@ -95,6 +95,9 @@ internal static class DemoScene
         trail.StartColor = EngineColor.FromHex("#5BC0EB");
         trail.EndColor = EngineColor.FromHex("#5BC0EB").WithAlpha(0f);
         ball.AddComponent<Orbit>();
+
+        // The screen UI, and a world-space progress bubble over the yellow sphere.
+        UiDemo.Build(new Vector3(2.1f, 1.55f, 2.2f));
     }
 
     private static Sprite? _checker;

@@ -5,7 +5,8 @@ namespace Mellory.Desktop;
 
 /// <summary>
 /// Fills the engine's input snapshot from the window once per frame. The left mouse button is the
-/// touch; the touch list stays empty on desktop so nothing is handled twice.
+/// touch; the touch list stays empty on desktop so nothing is handled twice. Typed characters,
+/// Backspace, Enter and Escape feed the UI's text fields, the wheel its scroll views.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -27,7 +28,8 @@ internal sealed class DesktopInput
         {
             var k = KeyMap[i];
             if (k == KeyboardKey.Null) continue;
-            s.KeysDown[i] = Raylib.IsKeyPressed(k);
+            // Held Backspace repeats, as text fields expect; other keys report the first press only.
+            s.KeysDown[i] = Raylib.IsKeyPressed(k) || (k == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(k));
             s.KeysHeld[i] = Raylib.IsKeyDown(k);
         }
 

@@ -34,6 +34,7 @@ internal static class WindowHost
         bool audio = false;
         var renderer = new SceneRenderer();
         var hud = new Hud();
+        var ui = new UiRenderer();
         try
         {
             Raylib.InitAudioDevice();
@@ -42,10 +43,12 @@ internal static class WindowHost
 
             renderer.Load();
             hud.Load();
-            return Loop(boot, options, renderer, hud);
+            ui.Load();
+            return Loop(boot, options, renderer, ui, hud);
         }
         finally
         {
+            ui.Dispose();
             hud.Dispose();
             renderer.Dispose();
             if (audio) Raylib.CloseAudioDevice();
@@ -53,12 +56,15 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(GameBootOptions boot, DesktopOptions options, SceneRenderer renderer, Hud hud)
+    private static int Loop(GameBootOptions boot, DesktopOptions options, SceneRenderer renderer, UiRenderer ui, Hud hud)
     {
         var input = new DesktopInput();
         input.Read(); // the game starts with the real screen size
         Input.Use(input.Snapshot);
         UpdateScreen(input);
+        // The engine was reset before the window opened, which put the headless estimate back:
+        // texts are measured with the font they are drawn with from the first object on.
+        UiSystem.TextMeasurer = ui.Measurer;
         try
         {
             if (options.DemoScene) DemoScene.Build();
@@ -98,7 +104,7 @@ internal static class WindowHost
                         || (options.Seconds is double seconds && Time.NowPrecise >= seconds - 1e-6);
 
             Raylib.BeginDrawing();
-            DrawFrame(renderer, hud, input.Snapshot.ScreenWidth, input.Snapshot.ScreenHeight);
+            DrawFrame(renderer, ui, hud, input.Snapshot.ScreenWidth, input.Snapshot.ScreenHeight);
             if (last && options.Screenshot != null)
             {
                 shot = Capture();
@@ -125,7 +131,7 @@ internal static class WindowHost
             {
                 // Closed by the player: draw the final state once more for the picture.
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawFrame(renderer, ui, hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 shot = Capture();
                 Raylib.EndDrawing();
             }
@@ -138,13 +144,13 @@ internal static class WindowHost
 
     /// <summary>
     /// One picture, back to front: the 3D scene from the main camera with its world-space texts, bars
-    /// and icons; then the screen UI; then the host's own HUD on top.
+    /// and icons; the world-space UI canvases; then the screen UI; then the host's own HUD on top.
     /// </summary>
-    private static void DrawFrame(SceneRenderer renderer, Hud hud, int width, int height)
+    private static void DrawFrame(SceneRenderer renderer, UiRenderer ui, Hud hud, int width, int height)
     {
         renderer.Draw(width, height);
-        // Screen UI: the engine UI's draw list (canvases in their order) is drawn here, over the
-        // scene and the world-space texts, before the HUD.
+        ui.DrawWorldCanvases(renderer.View, GameCamera.Main?.CullingMask ?? -1);
+        ui.DrawScreen();
         hud.Draw(width, height);
     }
 

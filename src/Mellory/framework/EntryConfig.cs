@@ -38,6 +38,14 @@ public class EntryConfig
     public int mSeed = 0;
     public bool mSound = true;
     public bool mMusic = true;
+
+    /// <summary>Puts the enabled or disabled face on a button whose target graphic is an image, when that face is set.</summary>
+    public void UpdateBtnSprite(UiButton? button, bool enable)
+    {
+        if (button?.Graphic is not UiImage image) return;
+        var sprite = enable ? mSpriteBtnEnable : mSpriteBtnDisEnable;
+        if (sprite != null) image.Sprite = sprite;
+    }
 }
 
 [Serializable]

@@ -1,144 +1,215 @@
 using System.Numerics;
 using Mellory.Engine;
+using Mellory.Game;
 using EngineColor = Mellory.Engine.Color;
 
 namespace Mellory.Desktop;
 
 /// <summary>
-/// A small still life for checking the renderer by eye (--demo-scene): lit shapes of every kind
-/// in clear colours, a particle fountain, a moving ball with a trail, a world text, a bar and an
-/// order bubble, under a main camera; over it a screen UI and a world-space canvas.
+/// A small still life for checking looks by eye (--demo-scene): customers and cashiers in every
+/// motion (one carrying three products, one with a progress bar, one with an order bubble), seats and
+/// a machine, a tray of products of every type and the effects replaying, all
+/// framed by the factory camera rig.
 /// </summary>
 internal static class DemoScene
 {
-    public static void Build()
+    private static readonly float[] Columns = [-2.4f, -0.8f, 0.8f, 2.4f];
+
+    public static void Build(bool withUi)
     {
         var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 11f, 10.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.3f, 0.2f));
         var camera = cameraObject.AddComponent<GameCamera>();
-        camera.FieldOfView = 45f;
-        camera.ClearColor = EngineColor.FromHex("#C4DCE8");
+        camera.FieldOfView = 40f;
+        camera.ClearColor = EngineColor.FromHex("#BFD9E6");
+        cameraObject.BeginBuilding();
+        var rig = cameraObject.AddComponent<FactoryCameraRig>();
+        rig.Yaw = 180f; // from the +Z side, so figures facing +Z face the player
+        cameraObject.FinishBuilding();
 
-        Shape("Ground", ShapeKind.Plane, new Vector3(0f, 0f, 0f), new Vector3(9f, 1f, 11f), "#EEE9DE");
-        Shape("Rug", ShapeKind.Plane, new Vector3(0f, 0.01f, 0.2f), new Vector3(6f, 1f, 4.4f), "#D8CBB0");
+        // The floor: a warm ground with a band per row.
+        Shape("Ground", ShapeKind.Plane, new Vector3(0f, 0f, 0f), new Vector3(7.6f, 1f, 13.2f), "#EFE7D8");
+        Shape("Band customers", ShapeKind.Plane, new Vector3(0f, 0.005f, -4.4f), new Vector3(7.2f, 1f, 2f), "#E4D9C3");
+        Shape("Band seats", ShapeKind.Plane, new Vector3(0f, 0.005f, -1.9f), new Vector3(7.2f, 1f, 2.2f), "#DCE8D4");
+        Shape("Band cashiers", ShapeKind.Plane, new Vector3(0f, 0.005f, 0.6f), new Vector3(7.2f, 1f, 2f), "#E8D6D4");
+        Shape("Band products", ShapeKind.Plane, new Vector3(0f, 0.005f, 3.1f), new Vector3(7.2f, 1f, 2f), "#D9E2EC");
 
-        Shape("Red cube", ShapeKind.Cube, new Vector3(-2.2f, 0.5f, -0.6f), new Vector3(1f), "#E0483E", yaw: 25f);
-        Shape("Blue cube", ShapeKind.Cube, new Vector3(2.2f, 0.45f, -0.8f), new Vector3(1.3f, 0.9f, 0.9f), "#3A7BD5", yaw: -15f);
-        Shape("Orange cube", ShapeKind.Cube, new Vector3(0f, 0.35f, 2.6f), new Vector3(0.7f), "#F39C32", yaw: 40f).Material!.Texture = CheckerSprite();
-        Shape("Green cylinder", ShapeKind.Cylinder, new Vector3(-2f, 0.75f, -3.2f), new Vector3(0.9f, 1.5f, 0.9f), "#4CB86A");
-        Shape("Purple cylinder", ShapeKind.Cylinder, new Vector3(0.2f, 0.3f, -3.4f), new Vector3(1.3f, 0.6f, 1.3f), "#8E5CC9");
-        Shape("Yellow sphere", ShapeKind.Sphere, new Vector3(2.1f, 0.5f, 2.2f), new Vector3(1f), "#F2D03B");
-        Shape("Teal sphere", ShapeKind.Sphere, new Vector3(-2.1f, 0.4f, 2.3f), new Vector3(0.8f), "#2BB5AE");
-        Shape("Grey cone", ShapeKind.Cone, new Vector3(2.2f, 0.6f, -3.2f), new Vector3(0.9f, 1.2f, 0.9f), "#7F8A99");
+        // Customers standing, walking, ordering and carrying their take-away.
+        float z = -4.4f;
+        Agent("Idle", Columns[0], z, 0f, false, 0).PlayIdle();
+        Agent("Walk", Columns[1], z, 60f, false, 1).PlayWalk();
+        Agent("Order", Columns[2], z, -20f, false, 2).PlayOrder();
+        var takeAway = Agent("Carry", Columns[3], z, -50f, false, 3);
+        takeAway.SetCarry(2, ProducerType.B);
+        takeAway.PlayWalk();
 
-        // A little worker: capsule body, sphere head, carrying a box.
-        var worker = new SceneObject("Worker");
-        worker.Transform.Position = new Vector3(0f, 0f, -0.2f);
-        worker.Transform.LocalEulerAngles = new Vector3(0f, -30f, 0f);
-        Part(worker, ShapeKind.Capsule, new Vector3(0f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), "#E86F9E");
-        Part(worker, ShapeKind.Sphere, new Vector3(0f, 1.65f, 0f), new Vector3(0.55f), "#F5D0B5");
-        Part(worker, ShapeKind.Cube, new Vector3(0f, 0.95f, 0.45f), new Vector3(0.45f, 0.35f, 0.3f), "#9C6B3E");
-        var bar = worker.AddComponent<WorldBar>();
-        bar.Offset = new Vector3(0f, 2.3f, 0f);
-        bar.Size = new Vector2(1.1f, 0.18f);
-        bar.Fill = 0.65f;
+        // Seated customers, turned to show their profile: sitting, eating, ordering with the bar, waiting with the bubble.
+        z = -2.0f;
+        const float seatYaw = 55f;
+        Seat(Columns[0], z, seatYaw, table: false);
+        Agent("Sit", Columns[0], z, seatYaw, false, 4).PlaySit();
+        Seat(Columns[1], z, seatYaw, table: true);
+        Agent("Eat", Columns[1], z, seatYaw, false, 5).PlayEat();
+        Seat(Columns[2], z, seatYaw, table: true);
+        var ordering = Agent("Progress", Columns[2], z, seatYaw, false, 6);
+        ordering.PlaySit();
+        ordering.SetProgress(0.6f);
+        ordering.Owner.AddComponent<FillCycle>().Look = ordering;
+        Seat(Columns[3], z, seatYaw, table: true);
+        var waiting = Agent("Bubble", Columns[3], z, seatYaw, false, 0);
+        waiting.PlaySit();
+        waiting.ShowOrder(ProducerType.C, 3);
 
-        // An order bubble: panel, icon and count at one anchor, drawn in their order.
-        var bubble = new SceneObject("Order bubble");
-        bubble.Transform.Position = new Vector3(-2.2f, 1.8f, -0.6f);
-        var panel = bubble.AddComponent<WorldSprite>();
-        panel.Size = new Vector2(1.5f, 0.75f);
-        panel.Color = EngineColor.White.WithAlpha(0.92f);
-        var icon = bubble.AddComponent<WorldSprite>();
-        icon.Sprite = CheckerSprite();
-        icon.Size = new Vector2(0.45f, 0.45f);
-        icon.ScreenOffset = new Vector2(-0.35f, 0f);
-        icon.Order = 1;
-        var count = bubble.AddComponent<WorldText>();
-        count.Text = "x3";
-        count.Size = 0.45f;
-        count.ScreenOffset = new Vector2(0.3f, 0f);
-        count.Color = EngineColor.FromHex("#343A48");
-        count.Outline = false;
-        count.Order = 2;
+        // Cashiers: at their post, walking, carrying three products, making at a machine.
+        z = 0.6f;
+        Agent("Idle", Columns[0], z, 15f, true, 0).PlayIdle();
+        Agent("Walk", Columns[1], z, -60f, true, 0).PlayWalk();
+        var carrier = Agent("Carry x3", Columns[2], z, 30f, true, 0);
+        carrier.SetCarry(3, ProducerType.A);
+        carrier.PlayWalk();
+        Machine(ProducerType.C, new Vector3(Columns[3] + 0.55f, 0f, z - 0.35f), 90f + 40f);
+        Agent("Make", Columns[3] - 0.25f, z, 40f, true, 0).PlayMake();
 
-        var title = new SceneObject("Label");
-        title.Transform.Position = new Vector3(2.2f, 1.4f, -0.8f);
-        var label = title.AddComponent<WorldText>();
-        label.Text = "Unlocked!";
-        label.Size = 0.5f;
-        label.Color = EngineColor.FromHex("#FFE066");
+        // Products of every type, in two rows.
+        for (int i = 0; i < ProductPalette.Count; i++)
+        {
+            int row = i < 8 ? 0 : 1;
+            int col = row == 0 ? i : i - 8;
+            float x = -2.8f + col * 0.8f + row * 0.4f;
+            Product((ProducerType)i, new Vector3(x, 0f, 2.6f + row * 0.9f), 20f);
+        }
 
-        var fountain = new SceneObject("Sparkles");
-        fountain.Transform.Position = new Vector3(0.2f, 0.65f, -3.4f);
-        var sparks = fountain.AddComponent<ParticleEmitter>();
-        sparks.MaxParticles = 96;
-        sparks.BurstCount = 24;
-        sparks.Rate = 30f;
-        sparks.Lifetime = 1.4f;
-        sparks.StartSpeedMin = 3f;
-        sparks.StartSpeedMax = 5f;
-        sparks.SpreadAngle = 25f;
-        sparks.StartSize = 0.18f;
-        sparks.EndSize = 0.06f;
-        sparks.StartColor = EngineColor.FromHex("#FFD23F");
-        sparks.EndColor = EngineColor.FromHex("#FF6B3D");
-        sparks.Play();
+        // The effects, replayed so a still catches them in the air.
+        Effect("Mellory/Effects/BlockUnlock", new Vector3(-2.3f, 0.3f, 5.0f), 0.85f);
+        Effect("Mellory/Effects/BlockUpgrade", new Vector3(0f, 0.2f, 5.0f), 0.9f);
+        Effect("Mellory/Effects/CoinPop", new Vector3(2.3f, 0.4f, 5.0f), 0.55f);
 
-        var ball = new SceneObject("Ball");
-        Part(ball, ShapeKind.Sphere, Vector3.Zero, new Vector3(0.4f), "#FFFFFF").Material!.Emissive = true;
-        var trail = ball.AddComponent<TrailRenderer>();
-        trail.Width = 0.25f;
-        trail.Lifetime = 0.6f;
-        trail.MaxPoints = 24;
-        trail.StartColor = EngineColor.FromHex("#5BC0EB");
-        trail.EndColor = EngineColor.FromHex("#5BC0EB").WithAlpha(0f);
-        ball.AddComponent<Orbit>();
+        rig.FrameBounds(new Vector3(-3.3f, 0f, -5.4f), new Vector3(3.3f, 0.6f, 6.0f));
 
-        // The screen UI, and a world-space progress bubble over the yellow sphere.
-        UiDemo.Build(new Vector3(2.1f, 1.55f, 2.2f));
+        // The screen UI, and a world-space progress bubble over the machine row.
+        if (withUi) UiDemo.Build(new Vector3(2.4f, 1.9f, 1.6f));
     }
 
-    private static Sprite? _checker;
-
-    /// <summary>A picture made on the spot (the demo needs no content): red and white squares.</summary>
-    private static Sprite CheckerSprite()
+    private static AgentLook Agent(string label, float x, float z, float yaw, bool cashier, int variant)
     {
-        if (_checker != null) return _checker;
-        string file = Path.Combine(Path.GetTempPath(), "mellory-demo-checker.png");
-        var image = Raylib_cs.Raylib.GenImageChecked(64, 64, 16, 16, new Raylib_cs.Color(224, 72, 62, 255), Raylib_cs.Color.White);
-        Raylib_cs.Raylib.ExportImage(image, file);
-        Raylib_cs.Raylib.UnloadImage(image);
-        _checker = new Sprite("Demo/Checker") { Width = 64, Height = 64, FilePath = file };
-        return _checker;
+        var o = new SceneObject((cashier ? "Cashier " : "Customer ") + label);
+        o.Transform.Position = new Vector3(x, 0f, z);
+        o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        o.BeginBuilding();
+        var look = o.AddComponent<AgentLook>();
+        look.IsCashier = cashier;
+        look.Variant = variant;
+        o.FinishBuilding();
+
+        var tag = new SceneObject("Label " + label);
+        tag.Transform.Position = new Vector3(x, 0.02f, z + 0.75f);
+        var text = tag.AddComponent<WorldText>();
+        text.Text = label;
+        text.Size = 0.26f;
+        text.Color = EngineColor.FromHex("#5A5F6E");
+        text.Outline = false;
+        return look;
     }
 
-    private static ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, string hex, float yaw = 0f)
+    private static void Seat(float x, float z, float yaw, bool table)
+    {
+        var seat = new SceneObject("Seat");
+        seat.Transform.Position = new Vector3(x, 0f, z);
+        seat.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        LocalShape(seat, "Stool", ShapeKind.Cylinder, new Vector3(0f, 0.1f, -0.05f), new Vector3(0.5f, 0.2f, 0.5f), "#A8754A");
+        if (!table) return;
+        LocalShape(seat, "Table", ShapeKind.Cube, new Vector3(0f, 0.5f, 0.68f), new Vector3(0.8f, 0.07f, 0.5f), "#F4F0E6");
+        LocalShape(seat, "Table leg", ShapeKind.Cylinder, new Vector3(0f, 0.23f, 0.72f), new Vector3(0.1f, 0.46f, 0.1f), "#8A8F99");
+        var dish = Product(ProducerType.G, Vector3.Zero, 0f);
+        dish.Transform.SetParent(seat.Transform, worldPositionStays: false);
+        dish.Transform.LocalPosition = new Vector3(0f, 0.54f, 0.62f);
+    }
+
+    private static void LocalShape(SceneObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, string hex)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = local;
+        Part(o, kind, Vector3.Zero, size, EngineColor.FromHex(hex));
+    }
+
+    private static void Machine(ProducerType type, Vector3 at, float yaw)
+    {
+        var color = ProductPalette.ColorOf(type);
+        var o = new SceneObject("Machine " + type);
+        o.Transform.Position = at;
+        o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        Part(o, ShapeKind.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.6f), color);
+        Part(o, ShapeKind.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(0.95f, 0.08f, 0.65f), ProductPalette.DarkOf(type));
+        Part(o, ShapeKind.Cylinder, new Vector3(0.22f, 1.12f, 0f), new Vector3(0.22f, 0.3f, 0.22f), ProductPalette.LightOf(type));
+        var cup = Product(type, Vector3.Zero, 0f);
+        cup.Transform.SetParent(o.Transform, worldPositionStays: false);
+        cup.Transform.LocalPosition = new Vector3(-0.2f, 0.97f, 0.05f);
+    }
+
+    private static ProductLook Product(ProducerType type, Vector3 at, float yaw)
+    {
+        var o = new SceneObject("Product " + type);
+        o.Transform.Position = at;
+        o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        o.BeginBuilding();
+        var look = o.AddComponent<ProductLook>();
+        look.Type = type;
+        o.FinishBuilding();
+        return look;
+    }
+
+    private static void Effect(string path, Vector3 at, float period)
+    {
+        var template = Resources.Load<Template>(path);
+        if (template == null)
+        {
+            Log.Warning("Demo: no effect template " + path);
+            return;
+        }
+        var effect = template.Instantiate();
+        effect.Transform.Position = at;
+        effect.AddComponent<Replay>().Period = period;
+        Shape("Pad", ShapeKind.Cylinder, new Vector3(at.X, 0.03f, at.Z), new Vector3(1.2f, 0.06f, 1.2f), "#CFC6B4");
+    }
+
+    private static ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, string hex)
     {
         var o = new SceneObject(name);
         o.Transform.Position = position;
-        o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        return Part(o, kind, Vector3.Zero, size, hex);
+        return Part(o, kind, Vector3.Zero, size, EngineColor.FromHex(hex));
     }
 
-    private static ShapeRenderer Part(SceneObject o, ShapeKind kind, Vector3 offset, Vector3 size, string hex)
+    private static ShapeRenderer Part(SceneObject o, ShapeKind kind, Vector3 offset, Vector3 size, EngineColor color)
     {
         var s = o.AddComponent<ShapeRenderer>();
         s.Shape = kind;
         s.Offset = offset;
         s.Size = size;
-        s.Color = EngineColor.FromHex(hex);
+        s.Material = new Engine.Material(color);
         return s;
     }
 
-    /// <summary>Circles the ball round the middle so its trail shows.</summary>
-    private sealed class Orbit : Component, IFrameUpdate
+    /// <summary>Plays every emitter of the effect again each period.</summary>
+    private sealed class Replay : Component, IFrameUpdate
     {
+        public float Period = 1f;
+        private readonly List<ParticleEmitter> _emitters = new();
+        private float _next;
+
         public void OnFrame()
         {
-            float a = Time.Now * 1.6f;
-            Transform.Position = new Vector3(MathF.Cos(a) * 1.6f, 0.9f + 0.3f * MathF.Sin(a * 2f), 0.9f + MathF.Sin(a) * 1.2f);
+            if (_emitters.Count == 0) Owner.GetComponentsInChildren(_emitters);
+            if (Time.Now < _next) return;
+            if (_next > 0f)
+                foreach (var e in _emitters) e.Play();
+            _next = Time.Now + Period;
         }
+    }
+
+    /// <summary>Fills the ordering bar over and over.</summary>
+    private sealed class FillCycle : Component, IFrameUpdate
+    {
+        public AgentLook? Look;
+
+        public void OnFrame() => Look?.SetProgress(0.2f + 0.8f * (Time.Now * 0.35f % 1f));
     }
 }

@@ -28,6 +28,7 @@ public sealed class DesktopOptions
     public string Scene { get; private set; } = DefaultScene;
     /// <summary>Draws a fixed scene of test shapes instead of starting the game (checking the renderer by eye).</summary>
     public bool DemoScene { get; private set; }
+    public bool DemoUi { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -41,7 +42,8 @@ public sealed class DesktopOptions
         "  --seed N           random seed\n" +
         "  --time-scale X     game speed multiplier (default 1)\n" +
         "  --scene NAME       scene to start (default " + DefaultScene + ")\n" +
-        "  --demo-scene       draw a test scene of shapes, particles and world texts instead of the game\n" +
+        "  --demo-scene       draw a test scene of characters, products and effects instead of the game\n" +
+        "  --demo-ui          the test scene with a screen UI and a world-space canvas over it\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -101,6 +103,11 @@ public sealed class DesktopOptions
                 case "--demo-scene":
                     NoValue(name, inline);
                     o.DemoScene = true;
+                    break;
+                case "--demo-ui":
+                    NoValue(name, inline);
+                    o.DemoScene = true;
+                    o.DemoUi = true;
                     break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));

@@ -67,7 +67,7 @@ internal static class WindowHost
         UiSystem.TextMeasurer = ui.Measurer;
         try
         {
-            if (options.DemoScene) DemoScene.Build();
+            if (options.DemoScene) DemoScene.Build(options.DemoUi);
             else GameBoot.Start(boot);
         }
         catch (Exception ex)

@@ -105,7 +105,7 @@ public class AsyncState : StateBase
     /// <summary>Observes one run's task without allocating: runs are pooled.</summary>
     private sealed class AsyncRun
     {
-        private static readonly Stack<AsyncRun> Pool = new();
+        private static readonly Stack<AsyncRun> Pool = new(64);
 
         private AsyncState? _state;
         private int _gen;
@@ -269,11 +269,17 @@ public static class CustomerFaults
     public static void Recover(Customer customer, string failedState)
     {
         if (!customer) return;
+        customer.StopRoutines();
         // What the cashier carries for this customer goes with the order.
         var cashier = RelationUtil.mCashier2Customer.FindBy2(customer);
         cashier?.mProductHolder.ClearProducts();
         RelationUtil.mCashier2Customer.UnlinkBy2(customer);
         RelationUtil.mProducer2Customer.UnlinkBy2(customer);
+        // Goods of this visit on the table go too, then the seat is free for the next in line.
+        var seat = RelationUtil.mSeat2Customer.FindWithIndexBy2(customer, out int seatIndex);
+        if (seat != null && seatIndex == 0 && customer.mDeliveredUneaten > 0) seat.mProductHolder.ClearProducts();
+        customer.mDeliveredUneaten = 0;
+        RelationUtil.mSeat2Customer.UnlinkBy2(customer);
         var fsm = customer.mFSM;
         if (failedState != LeaveState && fsm?.GetState(LeaveState) != null)
         {

@@ -110,6 +110,8 @@ public class Customer : Agent
 
     public int mRoutineCount => _mRoutines.Count;
 
+    public void StopRoutines() => _mRoutines.StopAll();
+
     public void SetQueryType(ProducerType type, int count)
     {
         mProducerType = type;

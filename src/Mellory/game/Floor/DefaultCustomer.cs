@@ -176,7 +176,18 @@ public class WaitQueryState : CustomerAsyncState
         cashier.mNeedProduceNum = 1;
         mCustomer.CustomerLog("WaitQuery_UpdateState Link cashier");
 
-        await cashier.MoveTask(mToken, _mCashierTarget).ConfigureAwait(false);
+        // The cashier's walk to the seat (as Agent.MoveTask, inline: no extra method instance per order).
+        while (true)
+        {
+            cashier.mAnimType = AnimType.Walk;
+            cashier.mNavHelper.ResetTarget(_mCashierTarget(), false, 0f);
+            float walked = 0f;
+            while (!cashier.mNavHelper.mReached && (walked += Time.Delta) <= 2f) await Tasks.NextFrame(mToken);
+            if (cashier.mNavHelper.mReached) break;
+        }
+        cashier.mAnimType = AnimType.Idle;
+        cashier.mNavHelper.StopMove();
+        await Tasks.NextFrame(mToken);
         mCustomer.CustomerLog("WaitQuery_UpdateState cashier reach target");
         cashier.mAnimType = AnimType.Idle;
         cashier.Face(seat.mCashierWaitQueue.mWaitForward);

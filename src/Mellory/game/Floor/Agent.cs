@@ -40,7 +40,9 @@ public sealed class PathFollowerCtrl : IAStarNavCtrl
     public PathFollowerCtrl(PathAgent? pathAgent) => mPathAgent = pathAgent;
 
     /// <summary>An unreachable target is reached at the nearest reachable point (the path agent ends a partial path there).</summary>
-    public bool mReached => mPathAgent == null || mPathAgent.ReachedDestination;
+    /// <remarks>A walk with no path at all (no walkable start) counts as over rather than waiting for ever.</remarks>
+    public bool mReached => mPathAgent == null || mPathAgent.ReachedDestination
+        || (mPathAgent.HasDestination && !mPathAgent.PathPending && mPathAgent.LastPathStatus == PathStatus.Failed);
 
     public void ResetTarget(Vector3 target, bool checkTolerance, float tolerance)
     {

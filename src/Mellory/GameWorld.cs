@@ -39,6 +39,11 @@ public static class GameWorld
         CoinMgr.DestroyInstance();
         UniqueIDMgr.DestroyInstance();
         LogicMgr.DestroyInstance();
+        CmdMgr.DestroyInstance();
+        NavScanMgr.DestroyInstance();
+        RelationUtil.Reset();
+        FloorLooks.Reset();
+        FloorIcons.Reset();
         BasePlug<GameCtrl>.ResetIns();
         GameBoot.ResetStatics();
         RefFactory.cacheMap.Clear();

@@ -19,6 +19,12 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public event Action? mOnScanFinished;
     public float mGuideDelay = 0.3f;
 
+    /// <summary>Filled by the plug injection; the registry is asked when it was not.</summary>
+    public ITemplateMgr? mTemplate { get; set; }
+
+    /// <summary>The shown factory's scene view, when it is the real floor.</summary>
+    public Factory? mCurFactory => mCurFacView as Factory;
+
     private bool _mMoneyWarned;
 
     public GameEntryConfig mGameEntryConfig => GameEntry.Config;
@@ -43,7 +49,9 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
         Mgrs.Reg<IFactoryMgr>(this);
         // Coins are the current factory's from now on, saved with its table.
         CoinMgr.Ins!.mCoinBean.EnableFacMoney(this);
-        // The worker command queue joins here when it is built.
+        CmdMgr.Create();
+        // The floor's walk grid, unless another path-finding service is in place.
+        if (Mgrs.Get<INavScanService>() == null) NavScanMgr.Create();
     }
 
     public override void OnPlugAfterAllServiceInited()
@@ -105,6 +113,7 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
 
     public override void LogicUpdate()
     {
+        CmdMgr.Ins?.LogicUpdate();
         LogicMgr.Ins?.LogicUpdate();
         mCurFacView?.LogicUpdate();
     }
@@ -127,7 +136,28 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
         return true;
     }
 
-    public IFactoryView? CreateView(FactoryTable factoryTable) => Mgrs.Get<IFactoryViewBuilder>()?.CreateView(factoryTable);
+    /// <summary>
+    /// Rents "Factory/" + the factory's template name under the entry and sets it up with the table; a
+    /// registered view builder (tests, tools) takes precedence. Null when the template is missing.
+    /// </summary>
+    public IFactoryView? CreateView(FactoryTable factoryTable)
+    {
+        var builder = Mgrs.Get<IFactoryViewBuilder>();
+        if (builder != null) return builder.CreateView(factoryTable);
+        var templates = mTemplate ?? Mgrs.Get<ITemplateMgr>();
+        if (templates == null) return null;
+        var go = templates.RentProj("Factory/" + factoryTable.TemplateName, Entry.Ins?.Transform);
+        if (go == null) return null;
+        var factory = go.GetComponent<Factory>();
+        if (factory == null)
+        {
+            Log.Error("GameCtrl the template Factory/{0} has no Factory", factoryTable.TemplateName);
+            templates.Return(go, true);
+            return null;
+        }
+        factory.SetUpData(factoryTable);
+        return factory;
+    }
 
     private void ReleaseView()
     {
@@ -145,6 +175,7 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     private void OnFactoryChange(VGFactoryChange e)
     {
         ReleaseView();
+        CmdMgr.Ins?.ClearCmds();
         InitFactory();
     }
 
@@ -421,6 +452,6 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     {
         var guide = Mgrs.Get<IGuideMgr>();
         return string.Format(CultureInfo.InvariantCulture, "guide_level:{0},finised:{1},mReadyNum:{2},cmds:{3}",
-            guide?.mCurGuideIndex ?? 0, guide?.mFinishedNum ?? 0, guide?.mReadyNum ?? 0, 0);
+            guide?.mCurGuideIndex ?? 0, guide?.mFinishedNum ?? 0, guide?.mReadyNum ?? 0, CmdMgr.Ins?.mNum ?? 0);
     }
 }

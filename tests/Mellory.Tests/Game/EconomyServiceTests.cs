@@ -64,7 +64,7 @@ public sealed class EconomyServiceTests : GameTestBase
         var ids = UniqueIDMgr.Ins!;
         ids.mDynamicID = 2147483646;
         Assert.Equal(new[] { 2147483646, 0, 1 }, new[] { ids.NewDynamicID(), ids.NewDynamicID(), ids.NewDynamicID() });
-        Assert.Equal(new[] { 1, 2, 1 }, new[] { ids.NewDynamicID("Seat"), ids.NewDynamicID("Seat"), ids.NewDynamicID("Bar") });
+        Assert.Equal(new[] { 1, 2, 1 }, new[] { ids.NewDynamicID("Stall"), ids.NewDynamicID("Stall"), ids.NewDynamicID("Bar") });
     }
 
     private sealed class Ads : IRewardAdService

@@ -1,0 +1,414 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>The animation names agents play.</summary>
+public static class AnimType
+{
+    public const string None = "None";
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Carry = "Carry";
+    public const string IdleCarry = "IdleCarry";
+    public const string DianDan = "DianDan";
+    public const string Sit = "Sit";
+    public const string Make = "Make";
+}
+
+/// <summary>What an agent asks of its mover.</summary>
+public interface IAStarNavCtrl
+{
+    bool mReached { get; }
+    void ResetTarget(Vector3 target, bool checkTolerance, float tolerance);
+    void StopMove();
+    float mSpeed { get; set; }
+    void OnDrawGizmos();
+}
+
+/// <summary>The mover over the engine's path agent.</summary>
+public sealed class PathFollowerCtrl : IAStarNavCtrl
+{
+    public readonly PathAgent? mPathAgent;
+    public event Action<bool>? OnStateChange;
+
+    public PathFollowerCtrl(PathAgent? pathAgent) => mPathAgent = pathAgent;
+
+    /// <summary>An unreachable target is reached at the nearest reachable point (the path agent ends a partial path there).</summary>
+    /// <remarks>A walk with no path at all (no walkable start) counts as over rather than waiting for ever.</remarks>
+    public bool mReached => mPathAgent == null || mPathAgent.ReachedDestination
+        || (mPathAgent.HasDestination && !mPathAgent.PathPending && mPathAgent.LastPathStatus == PathStatus.Failed);
+
+    public void ResetTarget(Vector3 target, bool checkTolerance, float tolerance)
+    {
+        var agent = mPathAgent;
+        if (agent == null) return;
+        var pos = agent.Transform.Position;
+        if (checkTolerance && MathF.Abs(target.X - pos.X) < tolerance && MathF.Abs(target.Z - pos.Z) < tolerance) return;
+        agent.Destination = target;
+        agent.CanMove = true;
+        agent.Repath = true;
+        float dy = MathF.Abs(target.Y - pos.Y);
+        if (dy > 2f) Log.Error("PathFollowerCtrl ResetTarget target:{0} 太高", target);
+        else if (dy > 1f) Log.Warning("PathFollowerCtrl ResetTarget target:{0} 太高", target);
+        OnStateChange?.Invoke(true);
+    }
+
+    public void StopMove()
+    {
+        if (mPathAgent != null)
+        {
+            mPathAgent.CanMove = false;
+            mPathAgent.Repath = false;
+        }
+        OnStateChange?.Invoke(false);
+    }
+
+    public float mSpeed
+    {
+        get => mPathAgent?.MaxSpeed ?? 0f;
+        set { if (mPathAgent != null) mPathAgent.MaxSpeed = value; }
+    }
+
+    public void OnDrawGizmos() { }
+}
+
+/// <summary>Awaitable helpers of the floor.</summary>
+public static class GameUtils
+{
+    /// <summary>True once the mover has arrived; false when the timeout (seconds, when not negative) passed first.</summary>
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder<>))]
+    public static async ValueTask<bool> Reached(IAStarNavCtrl navCtrl, CancellationToken token, int timeout)
+    {
+        float elapsed = 0f;
+        while (true)
+        {
+            if (navCtrl.mReached) return true;
+            elapsed += Time.Delta;
+            if (timeout >= 0 && elapsed > timeout) return false;
+            await Tasks.NextFrame(token);
+        }
+    }
+}
+
+/// <summary>Turns an agent's animation name into clip playback; the adapters differ per character.</summary>
+public class AgentAnimExt : TemplateLifePoolMonoExt
+{
+    public Agent? mAgent;
+
+    protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container) => mAgent = container as Agent;
+
+    public virtual void PlayAnim(string _mAnimType, float mBaseSpeedMulti)
+    {
+    }
+}
+
+/// <summary>
+/// A character of the floor: moves along paths, plays named animations, knows its factory and record,
+/// and runs its own state machine, which the sub-mode extensions install.
+/// </summary>
+public abstract class Agent : TemplateLifePoolMono
+{
+    public PathAgent? mPathAgent;
+    public event Action<string>? mAnimChange;
+    private string _mAnimType = AnimType.None;
+    public Factory? mFactory;
+    public IRobotInfo? mRobotInfo;
+    public IAStarNavCtrl mNavHelper = new PathFollowerCtrl(null);
+    public StateMachine? mFSM;
+
+    /// <summary>The figure look, when the looks are present.</summary>
+    protected Component? mLook;
+    private readonly List<AgentAnimExt> _mAnimExts = new();
+    private int _mCarryShown = -1;
+
+    public virtual float mMoveSpeed => 0f;
+
+    public float mBaseSpeedMulti
+    {
+        get
+        {
+            var info = mRobotInfo;
+            if (info == null) return 1f;
+            float table = info.mFactoryTable?.SpeedMulti ?? FactoryTable.CurrentSpeedMulti;
+            return FloorUtil.VaultEffect(VaultType.WalkSpeedMulti) * table * info.mSpeedMulti;
+        }
+    }
+
+    public RobotType mRobotType => mRobotInfo?.mRobotType ?? RobotType.Cashier;
+    public int mID => mRobotInfo?.mRobotID ?? 0;
+    public string mCur => mFSM?.ActiveStateName ?? "";
+    public string mFullState => mFSM?.GetActiveHierarchyPath() ?? "";
+
+    public string mAnimType
+    {
+        get => _mAnimType;
+        set
+        {
+            if (string.Equals(_mAnimType, value, StringComparison.Ordinal)) return;
+            _mAnimType = value;
+            float multi = mBaseSpeedMulti;
+            for (int i = 0; i < _mAnimExts.Count; i++) _mAnimExts[i].PlayAnim(value, multi);
+            FloorLooks.PlayAnim(mLook, value);
+            mAnimChange?.Invoke(value);
+        }
+    }
+
+    public void ConfigFsm(StateMachine machine) => mFSM = machine;
+
+    /// <summary>Whether the base set-up starts the machine (a customer starts it after its own reset).</summary>
+    protected virtual bool mInitFsmInBaseSetUp => true;
+
+    protected override void OnCreate()
+    {
+        mPathAgent = GetComponent<PathAgent>();
+        if (mPathAgent != null) mPathAgent.CanMove = false;
+        var ctrl = new PathFollowerCtrl(mPathAgent);
+        ctrl.OnStateChange += static _ => { };
+        mNavHelper = ctrl;
+        Owner.GetComponents(_mAnimExts);
+        mLook = FloorLooks.AgentLookOn(Owner);
+    }
+
+    protected override void OnInitPre()
+    {
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void OnSetUpDataPre(object[] data)
+    {
+        mFactory = data.Length > 0 ? data[0] as Factory : null;
+        mRobotInfo = data.Length > 1 ? data[1] as IRobotInfo : null;
+        _mAnimType = AnimType.None;
+        mAnimType = AnimType.Idle;
+        EnableBePushed(false);
+        ResetMoveSpeed();
+        _mCarryShown = -1;
+        if (mInitFsmInBaseSetUp) mFSM?.Init();
+    }
+
+    protected override void OnCleanUpPre()
+    {
+        if (mPathAgent != null)
+        {
+            mPathAgent.CanMove = false;
+            mPathAgent.ClearDestination();
+        }
+        if (mFSM?.ActiveState is AsyncState s) s.StopTask();
+    }
+
+    public void ResetMoveSpeed() => mNavHelper.mSpeed = mBaseSpeedMulti * mMoveSpeed;
+
+    public void EnableBePushed(bool enable)
+    {
+        float speed = mBaseSpeedMulti * mMoveSpeed;
+        var agent = mPathAgent;
+        if (agent != null)
+        {
+            agent.CanMove = enable;
+            agent.Pushable = enable;
+            agent.RotateTowardsVelocity = !enable;
+        }
+        mNavHelper.mSpeed = enable ? 2f * speed : speed;
+    }
+
+    /// <summary>Stands the agent at a point at once, forgetting any walk.</summary>
+    public void PlaceAt(Vector3 position)
+    {
+        if (mPathAgent != null) mPathAgent.Teleport(position);
+        else Transform.Position = position;
+    }
+
+    /// <summary>Turns the agent to look along a direction on the floor.</summary>
+    public void Face(Vector3 forward)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return;
+        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+    }
+
+    public virtual void SetProgress(float val)
+    {
+    }
+
+    /// <summary>The figure's making gesture (the animation name stays as it is).</summary>
+    public void PlayLookMake() => FloorLooks.PlayAnim(mLook, AnimType.Make);
+
+    /// <summary>The figure's eating gesture (the animation name stays as it is).</summary>
+    public void PlayLookEat() => FloorLooks.PlayEat(mLook);
+
+    /// <summary>Tells the look how many products of which type the agent carries, when that changed.</summary>
+    protected void RefreshCarry(BaseProductHolder holder)
+    {
+        int n = holder.ProductNum();
+        if (n == _mCarryShown) return;
+        _mCarryShown = n;
+        var type = ProducerType.A;
+        if (n > 0 && ExactEnum.TryParse(holder.mProducts[n - 1].mProductType, out ProducerType t)) type = t;
+        FloorLooks.SetCarry(mLook, n, type);
+    }
+
+    // ---------------- movement ----------------
+
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    public async ValueTask QueryTask(CancellationToken token, float querySecs)
+    {
+        if (querySecs == 0f) querySecs = GameEntry.Config.mQuerySecs;
+        querySecs /= FloorUtil.VaultEffect(VaultType.SpeedUpOrderTime);
+        float elapsed = 0f;
+        while (elapsed < querySecs)
+        {
+            elapsed += Time.Delta * (mFactory?.mFactoryTable?.SpeedMulti ?? FactoryTable.CurrentSpeedMulti);
+            SetProgress(elapsed / querySecs);
+            await Tasks.NextFrame(token);
+        }
+    }
+
+    // The walks below wait for arrival in their own loops rather than through GameUtils.Reached: one
+    // method instance per walk, not one per leg (in debug builds every call of an async method is an object).
+
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    public async ValueTask MoveTask(CancellationToken token, Func<Vector3> targetGetter)
+    {
+        while (true)
+        {
+            var target = targetGetter();
+            mAnimType = AnimType.Walk;
+            mNavHelper.ResetTarget(target, false, 0f);
+            float elapsed = 0f;
+            while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
+            if (mNavHelper.mReached) break;
+        }
+        mAnimType = AnimType.Idle;
+        mNavHelper.StopMove();
+        await Tasks.NextFrame(token);
+    }
+
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    public async ValueTask MoveForQueue(CancellationToken token, Func<Vector3> targetGetter, Func<Vector3> forwardGetter, Func<int> indexGetter)
+    {
+        while (true)
+        {
+            var target = targetGetter();
+            int index = indexGetter();
+            if (!StandsAt(target))
+            {
+                mAnimType = AnimType.Walk;
+                mNavHelper.ResetTarget(target, false, 0f);
+                float elapsed = 0f;
+                while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
+                if (!mNavHelper.mReached) continue;
+            }
+            mAnimType = AnimType.Idle;
+            mNavHelper.StopMove();
+            Face(forwardGetter());
+            await Tasks.NextFrame(token);
+            if (index == -1)
+            {
+                Log.Warning("排队出错, {0},{1}", mID, Owner.Name);
+                return;
+            }
+            if (index == 0) return;
+        }
+    }
+
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    public async ValueTask MoveForQueue(CancellationToken token, WaitQueue waitQueue, Func<int> indexGetter)
+    {
+        while (true)
+        {
+            int index = indexGetter();
+            var target = waitQueue.WaitPos(index);
+            if (!StandsAt(target))
+            {
+                mAnimType = AnimType.Walk;
+                mNavHelper.ResetTarget(target, false, 0f);
+                float elapsed = 0f;
+                while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
+                if (!mNavHelper.mReached) continue;
+            }
+            mAnimType = AnimType.Idle;
+            mNavHelper.StopMove();
+            Face(waitQueue.mWaitForward);
+            await Tasks.NextFrame(token);
+            if (index == -1)
+            {
+                Log.Warning("排队出错");
+                return;
+            }
+            if (index == 0) return;
+        }
+    }
+
+    // A queue place the agent already stands on needs no walk (and no flicker of clips).
+    private bool StandsAt(Vector3 target)
+    {
+        var pos = Transform.Position;
+        float dx = target.X - pos.X, dz = target.Z - pos.Z;
+        float near = mPathAgent?.EndReachedDistance ?? 0.2f;
+        return dx * dx + dz * dz <= near * near;
+    }
+
+    // ---------------- logs ----------------
+
+    public void CustomerLog(string str)
+    {
+        if (!FloorDebug.mIsDebug) return;
+        Log.Info(this is Customer ? "Customer_{0}===>{1}" : "Cashier_{0}===>{1}", mID, str);
+    }
+}
+
+/// <summary>The debug switch the agents' trace lines follow (off unless a debug service turns it on).</summary>
+public static class FloorDebug
+{
+    public static bool mIsDebug;
+}
+
+/// <summary>The placeholder of a worker not yet hired.</summary>
+public class AgentLocked : TemplateLifePoolMono
+{
+    public Factory? mBaseFactory;
+    public IRobotInfo? mRobotInfo;
+
+    protected override void OnInitPre()
+    {
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void OnSetUpDataPre(object[] data)
+    {
+        mBaseFactory = data.Length > 0 ? data[0] as Factory : null;
+        mRobotInfo = data.Length > 1 ? data[1] as IRobotInfo : null;
+    }
+
+    /// <summary>A tap hires the worker.</summary>
+    public void OnClicked() => mRobotInfo?.Unlock();
+
+    protected override void OnCleanUpPre()
+    {
+        mBaseFactory = null;
+        mRobotInfo = null;
+    }
+}
+
+/// <summary>Short texts of small counts, made once.</summary>
+internal static class CountTexts
+{
+    private static readonly string[] Cache = Make();
+
+    private static string[] Make()
+    {
+        var a = new string[100];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+        return a;
+    }
+
+    public static string Of(int n) => (uint)n < (uint)Cache.Length ? Cache[n] : n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,88 @@
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>Small helpers the floor objects share.</summary>
+public static class FloorUtil
+{
+    /// <summary>Poses the player's clip (its default, else the first) at that fraction of its length.</summary>
+    public static void SeekProgress(LegacyAnimation anim, float percent)
+    {
+        var clip = anim.mDefaultClip ?? (anim.mClips.Count > 0 ? anim.mClips[0] : null);
+        if (clip == null) return;
+        var state = anim.GetState(clip.Name);
+        if (state == null) return;
+        if (!state.Enabled) anim.Play(clip.Name);
+        state.Speed = 0f;
+        state.NormalizedTime = percent - MathF.Floor(percent);
+        anim.Sample();
+    }
+
+    /// <summary>A uniformly random element, or default for an empty list.</summary>
+    public static T? RandomPick<T>(List<T> list) => list.Count == 0 ? default : list[GameRandom.Range(0, list.Count)];
+
+    public static float VaultEffect(VaultType type) => FeatureDefaults.VaultEffect(type);
+
+    public static bool VaultChance(VaultType type) => Mgrs.Get<IVaultMgr>()?.IsSuccessByChance(type) ?? false;
+}
+
+/// <summary>The template service as the floor uses it; absent service, nothing is rented.</summary>
+public static class FloorServices
+{
+    public static ITemplateMgr? Templates => Mgrs.Get<ITemplateMgr>();
+
+    /// <summary>Rents the project template at that path under the parent; null (with an info line) when missing.</summary>
+    public static SceneObject? RentProj(string path, Transform? parent) => Templates?.RentProj(path, parent);
+
+    public static T? RentProj<T>(string path, Transform? parent) where T : class
+    {
+        var go = RentProj(path, parent);
+        if (go == null) return null;
+        var c = go.GetComponent<T>();
+        if (c == null)
+        {
+            Log.Error("Rent {0}: the template has no {1}", path, typeof(T).Name);
+            Templates?.Return(go, true);
+        }
+        return c;
+    }
+
+    public static bool Return(TemplateLifePoolMono? mono, bool destroy = false)
+    {
+        if (mono is null) return false;
+        var templates = Templates;
+        return templates != null ? templates.Return(mono, destroy) : TemplateLifePools.Return(mono, destroy);
+    }
+
+    public static bool Return(SceneObject? go, bool destroy = false)
+    {
+        if (go == null) return false;
+        var templates = Templates;
+        return templates != null ? templates.Return(go, destroy) : TemplateLifePools.Return(go, destroy);
+    }
+}
+
+/// <summary>Icons of the producer types, looked up once (the look-up builds a resource path).</summary>
+public static class FloorIcons
+{
+    private static readonly Dictionary<ProducerType, Sprite?> Cache = new();
+
+    public static Sprite? Of(ProducerType type)
+    {
+        if (Cache.TryGetValue(type, out var s)) return s;
+        s = RefProducer.GetRef(type)?.IconSprite;
+        Cache[type] = s;
+        return s;
+    }
+
+    /// <summary>Looks up every type of a factory ahead of its first order.</summary>
+    public static void Warm(List<ProducerType> types)
+    {
+        for (int i = 0; i < types.Count; i++) Of(types[i]);
+    }
+
+    public static void Reset() => Cache.Clear();
+}

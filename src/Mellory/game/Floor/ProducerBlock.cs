@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Numerics;
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>One producer block of the floor: locked or unlocked views, hints, effects, two machine slots.</summary>
+public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
+{
+    public const string UnlockEffectTemplate = "Effects/BlockUnlock";
+    public const string UpgradeEffectTemplate = "Effects/BlockUpgrade";
+
+    public ProducerType mProducerType;
+    public Transform? mLocked;
+    public SceneObject? mUnlockedConditionHint;
+    public SceneObject? mUnlockedHint;
+    public SceneObject? mBtnUnlockedHintContainer;
+    public SceneObject? mBtnUnlockedHint;
+    public Transform? mUnlocked;
+    public SceneObject? mUpgradeHint;
+    public Transform? mProducers;
+    public Transform? mUnlockUITrans;
+    public Transform? mUITrans;
+    public ParticleEmitter? mUpgradeEffect;
+    public ParticleEmitter? mUnlockEffect;
+    public Transform? _mHintTrans;
+    public bool mIsCameraFocus = true;
+    public Transform? mCameraFocusTrans;
+    public Factory? mBaseFactory;
+    public ProducerBlockTable? mProducerBlockTable;
+    /// <summary>Height of the horizontal plane through the unlock hint.</summary>
+    public float levelPlance;
+
+    public Vector3 mUnlockUIPos => (mUnlockUITrans ?? Transform).Position;
+    public Vector3 mUIPos => (mUITrans ?? Transform).Position;
+    public Transform mHintTrans => _mHintTrans ?? Transform;
+    public Vector3 mCameraFocusPos => (mCameraFocusTrans ?? Transform).Position;
+
+    /// <summary>A block pop-up shows this block; none exist yet, so never.</summary>
+    public bool mIsShowBlockUI => false;
+
+    protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container) => mBaseFactory = container as Factory;
+
+    protected override void OnContainerDataPre(object[] data)
+    {
+        mProducerBlockTable = mBaseFactory?.mFactoryTable?.BlockOfType(mProducerType);
+        RefreshViews();
+    }
+
+    protected override void OnContainerUpdatePre() => RefreshLockedHint();
+
+    public void RefreshViews()
+    {
+        bool unlocked = mProducerBlockTable is { mUnlocked: true };
+        mLocked?.Owner.SetActive(!unlocked);
+        mUnlocked?.Owner.SetActive(unlocked);
+        if (!unlocked && mUnlockedConditionHint != null)
+            mUnlockedConditionHint.SetActive(mBaseFactory?.mFactoryTable?.IsReachCondition(mProducerType) ?? false);
+        RefreshLockedHint();
+    }
+
+    /// <summary>Shows the floating upgrade or unlock hint while the player can afford it.</summary>
+    public void RefreshLockedHint()
+    {
+        var table = mProducerBlockTable;
+        if (table == null) return;
+        if (table.mUnlocked)
+        {
+            SetActive(mUnlockedHint, false);
+            SetActive(mBtnUnlockedHintContainer, false);
+            SetActive(mUpgradeHint, table.CanUpMainLV.mOK && !mIsShowBlockUI);
+            return;
+        }
+        SetActive(mUpgradeHint, false);
+        bool show = table.CanUnlock.mOK && !mIsShowBlockUI;
+        SetActive(mUnlockedHint, show);
+        SetActive(mBtnUnlockedHintContainer, show);
+        if (show && mUnlockedHint != null) levelPlance = mUnlockedHint.Transform.Position.Y;
+    }
+
+    private static void SetActive(SceneObject? go, bool active)
+    {
+        if (go != null && go.ActiveSelf != active) go.SetActive(active);
+    }
+
+    public void OnHint()
+    {
+        Log.Info("OnHintBtn");
+        OnClicked();
+    }
+
+    /// <summary>The block pop-ups are not built yet: a tap does nothing.</summary>
+    public void OnClicked()
+    {
+    }
+
+    public void PlayUnlockEffect() => PlayEffect(GameEntry.Config.mBlockUnlockParticle, UnlockEffectTemplate, mUnlockEffect, Transform.Position);
+
+    public void PlayUpgradeEffect() => PlayEffect(GameEntry.Config.mBlockUpgradeParticle, UpgradeEffectTemplate, mUpgradeEffect, Transform.Position);
+
+    /// <summary>The configured effect template (or the shared one by name) at the point, else the object's own particles.</summary>
+    internal static void PlayEffect(Template? configured, string fallbackPath, ParticleEmitter? own, Vector3 at)
+    {
+        var templates = FloorServices.Templates;
+        SceneObject? fx = null;
+        if (templates != null)
+        {
+            fx = configured != null ? templates.Rent(configured, null) : templates.RentProj(fallbackPath, null);
+        }
+        if (fx != null)
+        {
+            fx.Transform.Position = at;
+            var emitter = fx.GetComponent<ParticleEmitter>();
+            emitter?.Play();
+            var go = fx;
+            Simulation.ScheduleCall(2f).Action = () => FloorServices.Return(go);
+            return;
+        }
+        own?.Play();
+    }
+
+    public void AABB(ref Vector3 min, ref Vector3 max)
+    {
+        float h = GameEntry.Config.mAABBSize * 0.5f;
+        var e = new Vector3(h);
+        var p = Transform.Position;
+        min = Vector3.Min(min, p - e);
+        max = Vector3.Max(max, p + e);
+        if (mProducers == null) return;
+        for (int i = 0; i < mProducers.ChildCount; i++)
+        {
+            var c = mProducers.GetChild(i).Position;
+            min = Vector3.Min(min, c - e);
+            max = Vector3.Max(max, c + e);
+        }
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[ProducerBlock={0}]", mProducerType);
+}
+
+/// <summary>One machine slot of a block.</summary>
+public class Producer : TemplateLifePoolContainerAndLifecycle
+{
+    public const string TipTemplate = "Factory/SeatTip";
+
+    public WaitQueue mCustomerWaitQueue = new();
+    public WaitQueue mCashierWaitQueue = new();
+    public Transform? mTipContainer;
+    public ParticleEmitter? mUnlockEffect;
+    public ParticleEmitter? mUpgradeEffect;
+    public Factory? mBaseFactory;
+    public ProducerTable? mProducerTable;
+    public bool mIsSetUped;
+    /// <summary>0 or 1 within its block.</summary>
+    [NonSerialized] public int mSlot;
+
+    public ProducerType mProducerType => mProducerTable?.mProducerType ?? ProducerType.A;
+    public int mID => mProducerTable?.mProducerID ?? 0;
+    public bool CanProduce => mProducerTable is { mUnlocked: true } && mIsSetUped;
+
+    protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container) => mBaseFactory = container as Factory;
+
+    protected override void OnContainerDataPre(object[] data)
+    {
+        if (data.Length > 0 && data[0] is Factory f) mBaseFactory = f;
+        mProducerTable = data.Length > 1 ? data[1] as ProducerTable : null;
+        mIsSetUped = true;
+    }
+
+    protected override void OnContainerCleanUpPre()
+    {
+        var tip = RelationUtil.mProducer2Tip.FindBy1(this);
+        RelationUtil.mProducer2Tip.UnlinkBy1(this);
+        if (tip != null) FloorServices.Return(tip);
+        RelationUtil.mProducer2Customer.UnlinkBy1(this);
+        RelationUtil.mProducer2Cashier.UnlinkBy1(this);
+        mIsSetUped = false;
+        mProducerTable = null;
+    }
+
+    /// <summary>A new product of this machine, worth its unit price times the maker's profit.</summary>
+    public Product? GenProduct(float skinProfit)
+    {
+        var t = mProducerTable;
+        if (t == null) return null;
+        var product = FloorServices.RentProj<Product>("Product/" + t.ProductTemplate, null);
+        if (product == null) return null;
+        product.OnSetUp(t.UnitPrice * skinProfit, ProducerTypeNames.Of(t.mProducerType));
+        return product;
+    }
+
+    public SeatTip? OnRandomTip()
+    {
+        var t = mProducerTable;
+        if (t == null) return null;
+        if (!FloorUtil.VaultChance(VaultType.TipChance) && !GameEntry.Config.mForceTip) return null;
+        double amount = t.UnitPrice * FloorUtil.VaultEffect(VaultType.TipMulti);
+        var tip = RelationUtil.mProducer2Tip.FindBy1(this);
+        if (tip == null)
+        {
+            tip = FloorServices.RentProj<SeatTip>(TipTemplate, mTipContainer);
+            if (tip == null) return null;
+            tip.SetTip(amount);
+            RelationUtil.mProducer2Tip.Link(this, tip);
+        }
+        else tip.IncTip(amount);
+        return tip;
+    }
+
+    public void PlayUnlockEffect() => ProducerBlock.PlayEffect(GameEntry.Config.mBlockUnlockParticle, ProducerBlock.UnlockEffectTemplate, mUnlockEffect, Transform.Position);
+
+    public void PlayUpgradeEffect() => ProducerBlock.PlayEffect(GameEntry.Config.mBlockUpgradeParticle, ProducerBlock.UpgradeEffectTemplate, mUpgradeEffect, Transform.Position);
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[Producer=mID:{0}]", mID);
+
+    public string DebugInfo() => ExtInfo() + "\n" + string.Format(CultureInfo.InvariantCulture, "[Producer=mID:{0},队列长度：{1}]",
+        mID, RelationUtil.mProducer2Customer.CountBy1(this));
+}
+
+/// <summary>The placeholder standing in a slot whose machine is still locked.</summary>
+public class ProducerLocked : TemplateLifePoolMono
+{
+    public Factory? mBaseFactory;
+    public ProducerTable? mProducerTable;
+
+    protected override void OnSetUpDataPre(object[] data)
+    {
+        if (data.Length > 1) SetData(data[0] as Factory, data[1] as ProducerTable);
+    }
+
+    public void SetData(Factory? factory, ProducerTable? table)
+    {
+        mBaseFactory = factory;
+        mProducerTable = table;
+    }
+
+    /// <summary>A tap unlocks the machine.</summary>
+    public void OnClicked() => mProducerTable?.Unlock();
+
+    protected override void OnCleanUpPre()
+    {
+        mBaseFactory = null;
+        mProducerTable = null;
+    }
+}
+
+/// <summary>Enum names without formatting per call.</summary>
+public static class ProducerTypeNames
+{
+    private static readonly string[] Names = Enum.GetNames<ProducerType>();
+
+    public static string Of(ProducerType type)
+    {
+        int i = (int)type;
+        return (uint)i < (uint)Names.Length ? Names[i] : type.ToString();
+    }
+}

@@ -1,0 +1,60 @@
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>
+/// Who belongs to whom on the factory floor. The tables live as long as the game; the floor objects'
+/// clean-ups remove their own entries, so a returned object is linked to nothing.
+/// </summary>
+public static class RelationUtil
+{
+    /// <summary>Customers holding or queueing for a seat; index 0 sits.</summary>
+    public static readonly RelationOne2Many<Seat, Customer> mSeat2Customer = new();
+    /// <summary>Customers a cashier is serving; a cashier without entries is free.</summary>
+    public static readonly RelationOne2Many<Cashier, Customer> mCashier2Customer = new();
+    /// <summary>Customers queued at a machine.</summary>
+    public static readonly RelationOne2Many<Producer, Customer> mProducer2Customer = new();
+    /// <summary>The tip pile lying on a seat.</summary>
+    public static readonly RelationOne2One<Seat, SeatTip> mSeat2Tip = new();
+    /// <summary>The tip pile lying on a machine.</summary>
+    public static readonly RelationOne2One<Producer, SeatTip> mProducer2Tip = new();
+    /// <summary>The cashier that has claimed or carries a product.</summary>
+    public static readonly RelationOne2One<Product, Cashier> mProduct2Cashier = new();
+    /// <summary>Cashiers queued at a machine to take its output.</summary>
+    public static readonly RelationOne2Many<Producer, Cashier> mProducer2Cashier = new();
+
+    /// <summary>Fresh worlds (tests, restarts): every table empty, the tables themselves kept.</summary>
+    public static void Reset()
+    {
+        mSeat2Customer.UnlinkAll();
+        mCashier2Customer.UnlinkAll();
+        mProducer2Customer.UnlinkAll();
+        mSeat2Tip.UnlinkAll();
+        mProducer2Tip.UnlinkAll();
+        mProduct2Cashier.UnlinkAll();
+        mProducer2Cashier.UnlinkAll();
+    }
+
+    /// <summary>"field:count," for every table with links, in field order (debug texts).</summary>
+    internal static void AppendCounts(System.Text.StringBuilder sb)
+    {
+        Append(sb, nameof(mSeat2Customer), mSeat2Customer.Count);
+        Append(sb, nameof(mCashier2Customer), mCashier2Customer.Count);
+        Append(sb, nameof(mProducer2Customer), mProducer2Customer.Count);
+        Append(sb, nameof(mSeat2Tip), mSeat2Tip.Count);
+        Append(sb, nameof(mProducer2Tip), mProducer2Tip.Count);
+        Append(sb, nameof(mProduct2Cashier), mProduct2Cashier.Count);
+        Append(sb, nameof(mProducer2Cashier), mProducer2Cashier.Count);
+    }
+
+    private static void Append(System.Text.StringBuilder sb, string name, float count)
+    {
+        if (count <= 0f) return;
+        sb.Append(name).Append(':').Append(count.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(',');
+    }
+
+    /// <summary>Total links over every table (tests and leak checks).</summary>
+    public static float TotalCount =>
+        mSeat2Customer.Count + mCashier2Customer.Count + mProducer2Customer.Count + mSeat2Tip.Count
+        + mProducer2Tip.Count + mProduct2Cashier.Count + mProducer2Cashier.Count;
+}

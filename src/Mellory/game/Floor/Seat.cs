@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>A place where one customer sits and is served, with its queue and table top.</summary>
+public class Seat : TemplateLifePoolContainerAndLifecycle
+{
+    public const string SeatTipTemplate = "Factory/SeatTip";
+
+    public Factory? mFactory;
+    public WaitQueue mCustomerWaitQueue = new();
+    public WaitQueue mCashierWaitQueue = new();
+    public ProductHolder mProductHolder = new();
+    public Transform? mTipTrans;
+    public int mID;
+
+    protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container)
+    {
+        mFactory = container as Factory;
+        mID = UniqueIDMgr.Ins?.NewDynamicID("Seat") ?? 0;
+    }
+
+    protected override void OnContainerDataPre(object[] data) => RelationUtil.mSeat2Customer.UnlinkBy1(this);
+
+    protected override void OnContainerCleanUpPre()
+    {
+        mProductHolder.ClearProducts();
+        RelationUtil.mSeat2Customer.UnlinkBy1(this);
+        var tip = RelationUtil.mSeat2Tip.FindBy1(this);
+        RelationUtil.mSeat2Tip.UnlinkBy1(this);
+        if (tip != null) FloorServices.Return(tip);
+    }
+
+    public Vector3 mTipPos => mTipTrans != null ? mTipTrans.Position : (mProductHolder.mProductContainer?.Position ?? Transform.Position);
+
+    /// <summary>The seat's tip pile grows by a share of the income when the tip chance comes up.</summary>
+    public SeatTip? OnRandomTip()
+    {
+        if (!FloorUtil.VaultChance(VaultType.TipChance) && !GameEntry.Config.mForceTip) return null;
+        double amount = (GameCtrl.Ins?.IncomeBasePerSec ?? 0d) * GameEntry.Config.TipBaseSecs * FloorUtil.VaultEffect(VaultType.TipMulti);
+        var tip = RelationUtil.mSeat2Tip.FindBy1(this);
+        if (tip == null)
+        {
+            tip = FloorServices.RentProj<SeatTip>(SeatTipTemplate, null);
+            if (tip == null) return null;
+            tip.Transform.Position = mTipPos;
+            tip.SetTip(amount);
+            RelationUtil.mSeat2Tip.Link(this, tip);
+        }
+        else tip.IncTip(amount);
+        return tip;
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[Seat=mID:{0}]", mID);
+
+    public string DebugInfo() => ExtInfo() + "\n" + ToString();
+
+    /// <summary>The camera box of the seat: a cube of the configured edge around it.</summary>
+    public void AABB(ref Vector3 min, ref Vector3 max)
+    {
+        float h = GameEntry.Config.mAABBSize * 0.5f;
+        var p = Transform.Position;
+        min = Vector3.Min(min, p - new Vector3(h));
+        max = Vector3.Max(max, p + new Vector3(h));
+    }
+}
+
+/// <summary>A pile of tip coins on a seat or machine; tapping it collects them.</summary>
+public class SeatTip : TemplateLifePoolMono
+{
+    public WorldText? mTxtTip;
+    public double mTipReward;
+    private RoutineHandle? _mFly;
+    private Vector3 _mFlyTarget;
+    private float _mFlyDelay;
+
+    public double mTipVal => mTipReward;
+
+    public void SetTip(double tip)
+    {
+        mTipReward = tip;
+        Refresh();
+    }
+
+    public void IncTip(double tip)
+    {
+        mTipReward += tip;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (mTxtTip != null) mTxtTip.Text = FrameworkUtil.ShortStr(mTipReward);
+    }
+
+    /// <summary>Flies in from a point to where the pile stands now, after a delay.</summary>
+    public void FlyFrom(Vector3 from, float delay)
+    {
+        _mFlyTarget = Transform.Position;
+        CancelResetToBornPos();
+        Transform.Position = from;
+        _mFlyDelay = delay;
+        _mFly = CoDelegator.Routine(FlyRoutine());
+    }
+
+    public void CancelResetToBornPos()
+    {
+        if (_mFly != null) CoDelegator.StopRoutineEx(_mFly);
+        _mFly = null;
+    }
+
+    private System.Collections.IEnumerator FlyRoutine()
+    {
+        Transform.LocalScale = Vector3.Zero;
+        if (_mFlyDelay > 0f) yield return Wait.Seconds(_mFlyDelay);
+        Transform.LocalScale = Vector3.One;
+        while (true)
+        {
+            var pos = Transform.Position;
+            var d = _mFlyTarget - pos;
+            float dist = d.Length();
+            if (dist <= 0.1f)
+            {
+                // Home: the pile sits at its parent's origin (a machine's tip point), or on the target.
+                if (Transform.Parent != null && Transform.Parent != TemplateLifePools.mPoolWrapper) Transform.LocalPosition = Vector3.Zero;
+                else Transform.Position = _mFlyTarget;
+                break;
+            }
+            float step = 10f * Time.Delta;
+            Transform.Position = step >= dist ? _mFlyTarget : pos + d * (step / dist);
+            yield return null;
+        }
+        _mFly = null;
+    }
+
+    protected override void OnCleanUpPre()
+    {
+        CancelResetToBornPos();
+        RelationUtil.mSeat2Tip.UnlinkBy2(this);
+        RelationUtil.mProducer2Tip.UnlinkBy2(this);
+        mTipReward = 0d;
+    }
+}

@@ -1,0 +1,98 @@
+using Mellory.Engine;
+using Mellory.Framework;
+using Mellory.Game;
+using Mellory.Tests.Game;
+using Vorn;
+
+namespace Mellory.Tests.Floor;
+
+/// <summary>Boots the real game on the real content and opens block A and its machine through the model.</summary>
+public abstract class FloorTestBase : GameTestBase
+{
+    protected HeadlessHost Host = null!;
+    protected readonly MemoryPrefsStore Store = new();
+
+    protected static Factory View => Ctrl.mCurFactory!;
+
+    protected HeadlessHost BootFloor(string scene = "EatAtSeat", Action? beforeStartUp = null)
+    {
+        Host = Boot(Store, scene, beforeStartUp: beforeStartUp);
+        Assert.NotNull(Ctrl.mCurFactory);
+        return Host;
+    }
+
+    /// <summary>Block A bought with the starting coins, then its first machine opened (as a tap would).</summary>
+    protected ProducerTable UnlockA()
+    {
+        var a = Fac.BlockOfType(ProducerType.A)!;
+        Assert.True(a.Unlock().mOK);
+        var machine = Assert.Single(Fac.mProducerTables, p => p.mProducerType == ProducerType.A);
+        Assert.True(machine.Unlock());
+        return machine;
+    }
+
+    /// <summary>Steps frames until the condition holds; false when the game seconds ran out.</summary>
+    protected bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)(maxSeconds / Host.FixedDelta) + 1;
+        return Host.StepUntil(condition, frames);
+    }
+
+    protected List<string> Exceptions => LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+}
+
+/// <summary>Records every customer's states as they are entered (routers included) and when it left.</summary>
+public sealed class CustomerTrace
+{
+    public readonly Dictionary<Customer, List<string>> States = new();
+    public readonly List<(int id, float bornAt, float goneAt, List<string> states)> Visits = new();
+    private readonly Dictionary<Customer, float> _born = new();
+    private readonly HashSet<StateMachine> _hooked = new();
+
+    /// <summary>Call every frame: hooks new customers and closes the visits of returned ones.</summary>
+    public void Poll(Factory view)
+    {
+        foreach (var c in view.mCustomers)
+        {
+            if (_born.ContainsKey(c)) continue;
+            _born[c] = Time.Now;
+            var list = new List<string> { c.mCur };
+            States[c] = list;
+            if (c.mFSM != null && _hooked.Add(c.mFSM))
+                c.mFSM.StateEntered += s => { if (States.TryGetValue(c, out var l)) l.Add(s.Name); };
+        }
+        foreach (var kv in _born.ToList())
+        {
+            if (kv.Key.mReleased || !view.mCustomers.Contains(kv.Key))
+            {
+                Visits.Add((kv.Key.mID, kv.Value, Time.Now, States[kv.Key]));
+                States.Remove(kv.Key);
+                _born.Remove(kv.Key);
+            }
+        }
+    }
+
+    public IEnumerable<float> OpenAges => _born.Values.Select(b => Time.Now - b);
+}
+
+internal static class FloorPools
+{
+    public static readonly string[] Templates =
+    {
+        "Agent/Customer", "Agent/Customer2", "Agent/Cashier", "Agent/Cashier2", "Agent/CashierSpecial", "Agent/LockedCashier",
+        "Producer/LockedProducer", "Factory/SeatTip", "Factory/Factory1",
+        "Product/Product_A", "Product/Product_B", "Product/Product_C",
+    };
+
+    /// <summary>Rented instances per floor template (0 for a template never rented).</summary>
+    public static Dictionary<string, int> Actives()
+    {
+        var d = new Dictionary<string, int>();
+        foreach (var t in Templates)
+        {
+            var asset = TemplateLifePools.LoadAsset("Mellory/" + t);
+            d[t] = asset == null ? -1 : TemplateLifePools.FindPool(TemplateLifePools.NodeTypeOf(asset), asset)?.mActivedNum ?? 0;
+        }
+        return d;
+    }
+}

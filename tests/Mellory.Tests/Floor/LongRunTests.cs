@@ -1,0 +1,59 @@
+using Mellory.Engine;
+using Mellory.Game;
+using Vorn;
+
+namespace Mellory.Tests.Floor;
+
+[Collection("Game")]
+public sealed class LongRunTests : FloorTestBase
+{
+    public override void Dispose()
+    {
+        Time.Scale = 1f;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("EatAtSeat")]
+    [InlineData("ReleaseAtSeat")]
+    [InlineData("TakeAway")]
+    public void Ten_busy_minutes_leave_no_agent_stuck_and_give_every_pooled_object_back(string scene)
+    {
+        BootFloor(scene);
+        UnlockA();
+        for (int i = 0; i < 4; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+        for (int i = 0; i < 2; i++) Fac.OnSuccessGenRobot(RobotType.Cashier, true);
+        Time.Scale = 8f;
+
+        var trace = new CustomerTrace();
+        bool boughtB = false;
+        // Five customers share one machine at first: a visit may take minutes of queueing, never for ever.
+        const float bound = 240f;
+        float end = Time.Now + 600f;
+        float worst = 0f;
+        while (Time.Now < end)
+        {
+            Host.StepFrame();
+            trace.Poll(View);
+            foreach (var age in trace.OpenAges) worst = MathF.Max(worst, age);
+            if (!boughtB && Coins.mCoin >= 250)
+            {
+                Assert.True(Fac.BlockOfType(ProducerType.B)!.Unlock().mOK);
+                Assert.True(Fac.mProducerTables.Single(p => p.mProducerType == ProducerType.B).Unlock());
+                boughtB = true;
+            }
+        }
+
+        Assert.True(boughtB, "block B was never affordable");
+        Assert.True(trace.Visits.Count >= 20, "only " + trace.Visits.Count + " visits");
+        Assert.All(trace.Visits, v => Assert.True(v.goneAt - v.bornAt < bound, "customer " + v.id + " stayed " + (v.goneAt - v.bornAt) + " s"));
+        Assert.True(worst < bound, "a customer stayed " + worst + " s");
+        Assert.All(trace.Visits, v => Assert.Equal("Leave", v.states[^1]));
+        Assert.Empty(Exceptions);
+
+        Host.Quit();
+        Assert.Null(Ctrl.mCurFacView);
+        Assert.All(FloorPools.Actives(), kv => Assert.True(kv.Value <= 0, kv.Key + " still has " + kv.Value + " rented"));
+        Assert.Equal(0f, RelationUtil.TotalCount);
+    }
+}

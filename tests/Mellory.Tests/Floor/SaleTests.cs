@@ -1,0 +1,78 @@
+using Mellory.Engine;
+using Mellory.Game;
+using Vorn;
+
+namespace Mellory.Tests.Floor;
+
+[Collection("Game")]
+public sealed class SaleTests : FloorTestBase
+{
+    [Theory]
+    [InlineData("EatAtSeat", "CashierServeState_EatAtSeat")]
+    [InlineData("ReleaseAtSeat", "CashierServeState_ReleaseAtSeat")]
+    [InlineData("TakeAway", "CashierServeState_TakeAway")]
+    public void One_sale_runs_its_road_and_pays_what_was_delivered(string scene, string serveState)
+    {
+        BootFloor(scene);
+        var machine = UnlockA();
+        Assert.Equal(0d, Coins.mCoin); // the 5 starting coins bought block A
+        var hero = Assert.Single(View.mCashiers);
+        Assert.Equal("Cashier", hero.Owner.Name);
+
+        var trace = new CustomerTrace();
+        Customer? first = null;
+        bool sawLinks = false;
+        int ordered = 0;
+        double coinsAtLeave = -1;
+        int soldAtLeave = -1;
+        bool freedAtLeave = false;
+        Assert.True(StepUntil(() =>
+        {
+            trace.Poll(View);
+            first ??= View.mCustomers.FirstOrDefault();
+            if (first != null && !first.mReleased)
+            {
+                ordered = Math.Max(ordered, first.mProducerTypeTotalNum);
+                if (first.mCur == "WaitProduceSelect" && RelationUtil.mCashier2Customer.Existed(hero, first)
+                    && RelationUtil.mSeat2Customer.ExistedBy2(first) && RelationUtil.mProducer2Customer.ExistedBy2(first))
+                    sawLinks = true;
+                if (first.mCur == "Leave" && coinsAtLeave < 0)
+                {
+                    coinsAtLeave = Coins.mCoin;
+                    soldAtLeave = LogicMgr.Ins!.mKeySoldProductNum.Val;
+                    freedAtLeave = !RelationUtil.mCashier2Customer.ExistedBy2(first) && !RelationUtil.mSeat2Customer.ExistedBy2(first)
+                        && !RelationUtil.mProducer2Customer.ExistedBy2(first) && hero.mProductHolder.ProductNum() == 0
+                        && RelationUtil.mProduct2Cashier.Count == 0;
+                }
+            }
+            return trace.Visits.Count > 0;
+        }, 120f), "no customer finished a visit");
+
+        var visit = trace.Visits[0];
+        Assert.InRange(ordered, 2, 4);
+        var expected = new List<string> { "SeekSeat", "WaitSeat", "WaitQuery" };
+        for (int i = 0; i < ordered; i++)
+        {
+            if (i > 0) expected.Add("SeekProduce");
+            expected.AddRange(new[] { "WaitProduceSelect", "ProduceSelect", "ServeSelect", serveState });
+        }
+        expected.Add("Leave");
+        Assert.Equal(expected, visit.states);
+        Assert.True(sawLinks, "seat, cashier and producer were linked while the cashier fetched");
+
+        // Leaving, the customer holds nothing: seat, cashier, machine and products are free.
+        Assert.True(freedAtLeave);
+        Assert.False(RelationUtil.mSeat2Customer.ExistedBy2(first!) || RelationUtil.mCashier2Customer.ExistedBy2(first));
+
+        double price = machine.UnitPrice * hero.mRobotInfo!.mProfitMulti;
+        Assert.Equal(10d, price);
+        Assert.Equal(ordered * price, coinsAtLeave, 6);
+        Assert.Equal(ordered, soldAtLeave);
+
+        double coins = Coins.mCoin;
+        Assert.Equal(coinsAtLeave, coins); // the next customer has not been served yet
+        Host.StepGameSeconds(1.1f);
+        Assert.Contains("\"mCurrentCoin\":" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",", Prefs.Store.GetString("Mellory_Factory_1", ""));
+        Assert.Empty(Exceptions);
+    }
+}

@@ -36,6 +36,11 @@ public static class GameBoot
         Prefs.Store = GameScenes.StoreForScene(Prefs.Store, scene);
         Scene = scene;
 
+        // The scene's camera: it frames whichever factory floor is built.
+        var cam = new SceneObject("Main Camera");
+        cam.AddComponent<GameCamera>();
+        cam.AddComponent<FactoryCameraRig>();
+
         var go = new SceneObject("GameEntry");
         go.BeginBuilding();
         var entry = go.AddComponent<GameEntry>();

@@ -314,7 +314,8 @@ public sealed class LookTests
 
         Assert.Same(camera, GameCamera.Main);
         float down = MathF.Asin(-camera.Transform.Forward.Y) * MathUtil.Rad2Deg;
-        Assert.InRange(down, 50f, 55f);
+        Assert.Equal(rig.Pitch, down, 2);
+        Assert.InRange(down, 45f, 70f);
         AssertFits(camera, min, max, width, height);
 
         // A new screen size is framed again on the next frame.

@@ -41,9 +41,42 @@ public static class FloorLooks
 
     public static void SetProductType(Component? look, ProducerType type) => (look as ProductLook)?.SetType(type);
 
-    /// <summary>Tells the scene's camera rig, when there is one, the floor's bounds.</summary>
-    public static void FrameBounds(Vector3 min, Vector3 max) =>
-        World.Active.FindComponent<FactoryCameraRig>()?.FrameBounds(min, max);
+    /// <summary>World height above the ground the camera keeps in view: figures, machines and their bubbles.</summary>
+    public const float FrameHeight = 1.8f;
+
+    /// <summary>
+    /// Tells the scene's camera rig, when there is one, the floor's bounds. The factory pads each seat
+    /// and block generously; the rig gets that box cut to the shown floor's ground and a figure's height
+    /// above it, so the floor fills the screen instead of the air around it.
+    /// </summary>
+    public static void FrameBounds(Vector3 min, Vector3 max)
+    {
+        var rig = World.Active.FindComponent<FactoryCameraRig>();
+        if (rig == null) return;
+        if (GroundOfShownFactory(out var gMin, out var gMax))
+        {
+            var lo = Vector3.Min(min, max);
+            var hi = Vector3.Max(min, max);
+            lo = new Vector3(MathF.Max(lo.X, gMin.X), gMax.Y, MathF.Max(lo.Z, gMin.Z));
+            hi = new Vector3(MathF.Min(hi.X, gMax.X), gMax.Y + FrameHeight, MathF.Min(hi.Z, gMax.Z));
+            if (lo.X < hi.X && lo.Z < hi.Z)
+            {
+                min = lo;
+                max = hi;
+            }
+        }
+        rig.FrameBounds(min, max);
+    }
+
+    private static bool GroundOfShownFactory(out Vector3 min, out Vector3 max)
+    {
+        min = max = Vector3.Zero;
+        var ground = World.Active.FindComponent<Factory>()?.Owner.GetComponentInChildren<GroundView>();
+        var collider = ground?.GetComponent<Collider>();
+        if (collider == null) return false;
+        collider.GetWorldBounds(out min, out max);
+        return true;
+    }
 
     /// <summary>Kept for fresh worlds; nothing is cached any more.</summary>
     public static void Reset() { }

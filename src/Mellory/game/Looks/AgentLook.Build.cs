@@ -162,7 +162,7 @@ public sealed partial class AgentLook
     {
         var progressObject = Child("Progress", body, Vector3.Zero);
         _progress = progressObject.Owner.AddComponent<WorldBar>();
-        _progress.Size = new Vector2(0.95f, 0.16f);
+        _progress.Size = new Vector2(1.1f, 0.2f);
         _progress.Border = 0.03f;
         _progress.BackColor = new Color(0.1f, 0.11f, 0.14f, 0.85f);
         _progress.FillColor = Color.FromHex("#6BD05A");
@@ -172,25 +172,25 @@ public sealed partial class AgentLook
         _bubble = Child("OrderBubble", body, Vector3.Zero);
         var o = _bubble.Owner;
         _orderTail = o.AddComponent<WorldSprite>();
-        _orderTail.Size = new Vector2(0.2f, 0.2f);
-        _orderTail.ScreenOffset = new Vector2(0f, -0.27f);
+        _orderTail.Size = new Vector2(0.24f, 0.24f);
+        _orderTail.ScreenOffset = new Vector2(0f, -0.32f);
         _orderTail.Color = Color.White;
         _orderTail.Order = 0;
         _orderPanel = o.AddComponent<WorldSprite>();
-        _orderPanel.Size = new Vector2(1.0f, 0.52f);
+        _orderPanel.Size = new Vector2(1.2f, 0.62f);
         _orderPanel.Color = Color.White;
         _orderPanel.Order = 1;
         _orderIconRim = o.AddComponent<WorldSprite>();
-        _orderIconRim.Size = new Vector2(0.38f, 0.38f);
-        _orderIconRim.ScreenOffset = new Vector2(-0.22f, 0f);
+        _orderIconRim.Size = new Vector2(0.46f, 0.46f);
+        _orderIconRim.ScreenOffset = new Vector2(-0.27f, 0f);
         _orderIconRim.Order = 2;
         _orderIcon = o.AddComponent<WorldSprite>();
-        _orderIcon.Size = new Vector2(0.3f, 0.3f);
-        _orderIcon.ScreenOffset = new Vector2(-0.22f, 0f);
+        _orderIcon.Size = new Vector2(0.36f, 0.36f);
+        _orderIcon.ScreenOffset = new Vector2(-0.27f, 0f);
         _orderIcon.Order = 3;
         _orderCount = o.AddComponent<WorldText>();
-        _orderCount.Size = 0.36f;
-        _orderCount.ScreenOffset = new Vector2(0.2f, -0.01f);
+        _orderCount.Size = 0.44f;
+        _orderCount.ScreenOffset = new Vector2(0.24f, -0.01f);
         _orderCount.Color = Color.FromHex("#343A48");
         _orderCount.Outline = false;
         _orderCount.MinPixelSize = 12f;
@@ -207,8 +207,10 @@ public sealed partial class AgentLook
         if (_bubble == null || _progress == null) return;
         float scale = MathF.Max(0.05f, Height) / FigureTop;
         float top = FigureTop - Hip;
-        _progress.Transform.LocalPosition = new Vector3(0f, top + 0.24f / scale, 0f);
-        float above = _progress.Visible ? 0.62f : 0.34f;
+        _progress.Transform.LocalPosition = new Vector3(0f, top + 0.42f / scale, 0f);
+        // Seen from high up, height shows foreshortened: a bubble just over the head would sit on the
+        // face, so both float well clear of it.
+        float above = _progress.Visible ? 1.12f : 0.8f;
         _bubble.LocalPosition = new Vector3(0f, top + above / scale, 0f);
     }
 

@@ -12,13 +12,17 @@ namespace Mellory.Game;
 public sealed class FactoryCameraRig : Component, ILateFrameUpdate
 {
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public float Pitch = 52f;
-    /// <summary>Degrees about the vertical; 0 looks along +Z.</summary>
-    public float Yaw;
+    public float Pitch = 60f;
+    /// <summary>Degrees about the vertical; 0 looks along +Z. The floors are laid out for 180: the
+    /// camera looks along -Z, so the faces turned to it are the lit ones.</summary>
+    public float Yaw = 180f;
     /// <summary>Fraction of the screen kept free on each side.</summary>
     public float Margin = 0.05f;
     /// <summary>Seconds the glide to a new framing takes; 0 places at once.</summary>
     public float TweenSeconds = 0.45f;
+    /// <summary>Vertical lens angle the rig gives its camera; a narrow lens keeps the far machines
+    /// nearly as large as the near tables. 0 leaves the camera's own.</summary>
+    public float FieldOfView = 30f;
 
     private int _screenW, _screenH;
 
@@ -33,6 +37,7 @@ public sealed class FactoryCameraRig : Component, ILateFrameUpdate
     protected override void OnCreate()
     {
         Camera = Owner.GetComponent<GameCamera>() ?? Owner.AddComponent<GameCamera>();
+        if (FieldOfView > 0f) Camera.FieldOfView = FieldOfView;
     }
 
     /// <summary>Frames the box between two corners (any two opposite corners).</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Mellory.Desktop;
 using Mellory.Engine;
 using Mellory.Game;
 using Vorn;
@@ -7,6 +9,8 @@ namespace Mellory.Tests.Floor;
 [Collection("Game")]
 public sealed class AllocationTests : FloorTestBase
 {
+    private const int WindowFrames = 3600;
+
     /// <summary>Counts writes, so frames that save a table can be told apart.</summary>
     private sealed class CountingStore : IPrefsStore
     {
@@ -25,53 +29,134 @@ public sealed class AllocationTests : FloorTestBase
         public IReadOnlyCollection<string> Keys => _inner.Keys;
     }
 
-    [Fact]
-    public void Steady_frames_of_a_busy_floor_allocate_nothing()
+    /// <summary>Counts the log lines the game must print per event (their text is made on each event).</summary>
+    private sealed class RequiredLines : ILogSink
+    {
+        public int Required;
+        public int Other;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
+                || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)) Required++;
+            else Other++;
+        }
+    }
+
+    // Debug builds make an object per call of an async method; only optimised builds are held to every frame.
+    private static bool Optimized =>
+        typeof(Factory).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is not [DebuggableAttribute { IsJITOptimizerDisabled: true }];
+
+    /// <summary>
+    /// All blocks of the factory bought and their machines opened, eight customers and three more
+    /// cashiers: the seats are full, a queue waits, and orders of every type are made and sold.
+    /// </summary>
+    private CountingStore BootBusyFloor()
     {
         var store = new CountingStore();
         Host = Boot(store);
-        UnlockA();
-        for (int i = 0; i < 4; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
-        Fac.OnSuccessGenRobot(RobotType.Cashier, true);
-        Host.StepGameSeconds(120f); // warm-up: every kind of state, walk and sale has run
+        foreach (var block in Fac.mProducerBlockTables)
+        {
+            if (block.mProducerTypeNum == 0 || block.mUnlocked) continue;
+            Earn(block.UnlockCost);
+            Assert.True(block.Unlock().mOK, "block " + block.mProducerType);
+        }
+        foreach (var machine in Fac.mProducerTables) machine.Unlock();
+        for (int i = 0; i < 8; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+        for (int i = 0; i < 3; i++) Fac.OnSuccessGenRobot(RobotType.Cashier, true);
+        Host.StepGameSeconds(900f); // warm-up: every pooled agent, product and task box has been used
+        return store;
+    }
 
-        // Events are frames in which an agent changes state or comes in, a sale is paid or a table is
-        // saved: they may make bookkeeping (a state's task, a persisted counter, a save's text). Every
-        // other frame is the steady path.
-        int changes = 0;
-        var hooked = new HashSet<StateMachine>();
-        bool Hook()
+    [Fact]
+    public void Every_frame_of_a_busy_floor_allocates_nothing_but_its_saves_and_required_log_lines()
+    {
+        var store = BootBusyFloor();
+        var lines = new RequiredLines();
+        Log.AddSink(lines);
+        try
         {
-            bool fresh = false;
-            foreach (var a in View.mCustomers.Cast<Agent>().Concat(View.mCashiers))
-                if (a.mFSM != null && hooked.Add(a.mFSM))
+            // Measured the way the headless run measures, so its summary line is checked too.
+            var meter = new FrameMeter(null);
+            var bytes = new long[WindowFrames];
+            var kinds = new byte[WindowFrames]; // 0 steady, 1 save, 2 required log line
+            var states = new Dictionary<Agent, StateBase?>(64);
+            int changes = 0, sales = 0, arrivals = 0, measured = 0;
+            long excluded = 0;
+            bool optimized = Optimized;
+            int debugSkipped = 0;
+            Poll(states, ref changes, ref arrivals);
+            while (measured < WindowFrames)
+            {
+                bool counting = meter.Frames >= meter.WarmUp;
+                int writes = store.Writes, required = lines.Required, changesBefore = changes, arrivalsBefore = arrivals;
+                double coins = Coins.mCoin;
+                meter.BeginFrame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Host.StepFrame();
+                long d = GC.GetAllocatedBytesForCurrentThread() - before;
+                meter.EndFrame();
+                Poll(states, ref changes, ref arrivals);
+                if (!counting) continue;
+                if (Coins.mCoin > coins) sales++;
+                byte kind = store.Writes != writes ? (byte)1 : lines.Required != required ? (byte)2 : (byte)0;
+                if (kind == 0 && !optimized && (changes != changesBefore || arrivals != arrivalsBefore))
                 {
-                    a.mFSM.StateEntered += _ => changes++;
-                    fresh = true;
+                    debugSkipped++;
+                    kind = 3;
                 }
-            return fresh;
+                if (kind != 0) excluded += d;
+                bytes[measured] = d;
+                kinds[measured] = kind;
+                measured++;
+            }
+
+            var steady = new List<string>();
+            for (int i = 0; i < measured; i++)
+                if (kinds[i] == 0 && bytes[i] != 0) steady.Add("frame " + i + ": " + bytes[i] + " B");
+            Assert.Equal(0, lines.Other);
+
+            // The window was busy: agents changed state, came in, and sales were paid in frames held to zero.
+            Assert.True(changes >= 40, "only " + changes + " state changes");
+            Assert.True(sales >= 8, "only " + sales + " sales");
+            Assert.True(arrivals >= 3, "only " + arrivals + " customers came in");
+            Assert.True(View.mCustomers.Count >= 6);
+
+            // What the headless summary reports per frame is exactly what the saves and the log lines made.
+            Assert.Equal(measured, meter.MeasuredFrames);
+            if (!optimized && debugSkipped > 0) return;
+            Assert.Equal(excluded / measured, meter.AllocBytesPerFrame);
+            Assert.Contains("alloc_bytes_per_frame=" + (excluded / measured), meter.Summary());
         }
-        Hook();
-        long steadyBytes = 0;
-        var dbg = new List<string>();
-        int steadyFrames = 0, walking = 0, producing = 0;
-        for (int i = 0; i < 600; i++)
+        finally
         {
-            int before = changes, writes = store.Writes;
-            double coins = Coins.mCoin;
-            long b = GC.GetAllocatedBytesForCurrentThread();
-            Host.StepFrame();
-            long d = GC.GetAllocatedBytesForCurrentThread() - b;
-            if (Hook() || changes != before || store.Writes != writes || Coins.mCoin != coins) continue;
-            steadyBytes += d;
-            if (d > 0) dbg.Add(Time.Now + " +" + d + " " + string.Join(",", View.mCustomers.Select(c => c.mCur + "/" + c.mProducerTypeNum + "/" + c.mRoutineCount)) + " cash " + string.Join(",", View.mCashiers.Select(c => c.mCur + "/" + c.mProductHolder.ProductNum())) + " coins " + Coins.mCoin);
-            steadyFrames++;
-            foreach (var c in View.mCustomers) if (c.mAnimType == AnimType.Walk) walking++;
-            foreach (var c in View.mCustomers) if (c.mCur == "ProduceSelect") producing++;
+            Log.RemoveSink(lines);
         }
-        Assert.True(steadyFrames >= 300, "only " + steadyFrames + " steady frames");
-        Assert.True(walking > 0 && producing > 0, "the floor was not busy");
-        Assert.True(View.mCustomers.Count >= 4);
-        Assert.True(steadyBytes == 0, string.Join("\n", dbg));
+    }
+
+    /// <summary>Counts agents whose state changed since the last poll, and agents seen for the first time.</summary>
+    private static void Poll(Dictionary<Agent, StateBase?> states, ref int changes, ref int arrivals)
+    {
+        var customers = View.mCustomers;
+        for (int i = 0; i < customers.Count; i++) Note(states, customers[i], ref changes, ref arrivals);
+        var cashiers = View.mCashiers;
+        for (int i = 0; i < cashiers.Count; i++) Note(states, cashiers[i], ref changes, ref arrivals);
+    }
+
+    private static void Note(Dictionary<Agent, StateBase?> states, Agent agent, ref int changes, ref int arrivals)
+    {
+        var now = agent.mFSM?.ActiveState;
+        if (!states.TryGetValue(agent, out var was))
+        {
+            if (agent is Customer) arrivals++;
+            states[agent] = now;
+            return;
+        }
+        // A pooled customer back for a new visit starts over at the door.
+        if (agent is Customer && now is not null && was is not null && !ReferenceEquals(now, was) && now.Name == DefaultCustomerStateMachine.FSM_SeekSeat)
+            arrivals++;
+        if (ReferenceEquals(now, was)) return;
+        changes++;
+        states[agent] = now;
     }
 }

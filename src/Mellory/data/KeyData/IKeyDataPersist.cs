@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Mellory.Engine;
 
 namespace Vorn;
@@ -54,7 +55,10 @@ public sealed class KeyDataTablePersist : ModelTable, IKeyDataPersist
 
     public void SetInt(string key, int val)
     {
-        mDictData[key] = val;
+        // Counters here change on every sale: an int already stored keeps its box, changed in place
+        // (nothing else holds these boxes; reads unbox a copy), instead of a new box per write.
+        if (mDictData.TryGetValue(key, out var old) && old is int) Unsafe.Unbox<int>(old) = val;
+        else mDictData[key] = val;
         MarkDirty();
     }
 
@@ -65,7 +69,8 @@ public sealed class KeyDataTablePersist : ModelTable, IKeyDataPersist
 
     public void SetFloat(string key, float val)
     {
-        mDictData[key] = val;
+        if (mDictData.TryGetValue(key, out var old) && old is float) Unsafe.Unbox<float>(old) = val;
+        else mDictData[key] = val;
         MarkDirty();
     }
 

@@ -49,14 +49,34 @@ public class AsyncState : StateBase
     public override void OnExit()
     {
         base.OnExit();
-        if (_mEndingByRequest || _mTaskDone)
+        if (_mSourceIdle || _mEndingByRequest || _mTaskDone || mEndsOnItsOwn)
         {
+            // Nothing waits on the token: a run still parked sees its entry is over when it resumes.
+            _mRunGen++;
             _mEndingByRequest = false;
             _mSourceIdle = true;
             return;
         }
         mCancelSouce.Cancel();
     }
+
+    /// <summary>
+    /// True for a state whose task checks <see cref="IsCurrentRun"/> after each wait instead of waiting on
+    /// the token: leaving it then needs no cancellation (whose exception is garbage on every early exit).
+    /// </summary>
+    protected virtual bool mEndsOnItsOwn => false;
+
+    /// <summary>The entry a task belongs to; read it first thing in <see cref="OnAsyncUpdate"/>.</summary>
+    protected int mRunGen => _mRunGen;
+
+    /// <summary>Whether the entry the task was started for is still the state's current one.</summary>
+    protected bool IsCurrentRun(int run) => run == _mRunGen && IsActive;
+
+    /// <summary>
+    /// For a task that ends its own agent's visit (returns it to its pool) as its last act: the clean-up
+    /// then finds the token unused and keeps it for the next entry.
+    /// </summary>
+    protected void EndingNow() => _mEndingByRequest = true;
 
     /// <summary>The state's behaviour; the base waits one frame and ends.</summary>
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
@@ -78,10 +98,13 @@ public class AsyncState : StateBase
 
     public void StopTask()
     {
+        // A parked run of this entry never acts again, whatever its token.
+        _mRunGen++;
+        bool unused = _mSourceIdle || _mEndingByRequest || _mTaskDone || mEndsOnItsOwn;
         _mEndingByRequest = false;
         _mTaskDone = false;
-        _mSourceIdle = false;
-        mCancelSouce.Cancel();
+        _mSourceIdle = unused;
+        if (!unused) mCancelSouce.Cancel();
     }
 
     private void OnRunFinished(int gen)

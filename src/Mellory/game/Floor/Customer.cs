@@ -32,8 +32,17 @@ public class Customer : Agent
     /// <summary>Products this visit has had delivered to its seat and not yet eaten (the seat's stack may hold others).</summary>
     [NonSerialized] public int mDeliveredUneaten;
 
-    /// <summary>Routines running on this customer (eating); stopped when it goes back to the pool.</summary>
+    /// <summary>Routines running on this customer; stopped when it goes back to the pool.</summary>
     private readonly RoutineRunner _mRoutines;
+
+    /// <summary>One timer per delivery being eaten at the seat (two deliveries may be eaten side by side).</summary>
+    private readonly List<EatTimer> _mEating = new(4);
+
+    private struct EatTimer
+    {
+        public float mElapsed;
+        public Seat mSeat;
+    }
 
     public Customer() => _mRoutines = new RoutineRunner(this);
 
@@ -80,6 +89,7 @@ public class Customer : Agent
     protected override void OnTemplateUpdatePre()
     {
         mFSM?.OnLogic();
+        if (!mReleased && _mEating.Count > 0) StepEating();
         RefreshCarry(mProductHolder);
         if (mReleased) return;
         if (Transform.Position.Y < -50f)
@@ -102,15 +112,66 @@ public class Customer : Agent
         RelationUtil.mProducer2Customer.UnlinkBy2(this);
         mLastCashier = null;
         mDeliveredUneaten = 0;
-        _mRoutines.StopAll();
+        StopRoutines();
         mIsWorking = false;
     }
 
     public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) => _mRoutines.Start(routine);
 
-    public int mRoutineCount => _mRoutines.Count;
+    /// <summary>Routines and eating timers running.</summary>
+    public int mRoutineCount => _mRoutines.Count + _mEating.Count;
 
-    public void StopRoutines() => _mRoutines.StopAll();
+    public void StopRoutines()
+    {
+        _mRoutines.StopAll();
+        _mEating.Clear();
+    }
+
+    /// <summary>
+    /// Eats one delivered product at the seat, on the customer every frame (a timer, not a routine: it
+    /// runs on every delivery and makes no garbage): after the eating seconds the seat's top product is
+    /// cleared and counted eaten; with nothing more wanted the customer lets go of cashier and seat and leaves.
+    /// </summary>
+    public void StartEating(Seat seat)
+    {
+        PlayLookEat();
+        _mEating.Add(new EatTimer { mSeat = seat });
+        // The delivery frame counts as the first frame of eating.
+        if (Advance(_mEating.Count - 1)) FinishEating(_mEating.Count - 1);
+    }
+
+    private void StepEating()
+    {
+        int i = 0;
+        while (i < _mEating.Count)
+        {
+            if (!Advance(i)) { i++; continue; }
+            FinishEating(i);
+            if (mReleased) return;
+        }
+    }
+
+    private bool Advance(int i)
+    {
+        var timer = _mEating[i];
+        timer.mElapsed += Time.Delta * (mFactory?.mFactoryTable?.SpeedMulti ?? FactoryTable.CurrentSpeedMulti);
+        _mEating[i] = timer;
+        return timer.mElapsed > GameEntry.Config.mEatSecs;
+    }
+
+    private void FinishEating(int i)
+    {
+        var seat = _mEating[i].mSeat;
+        _mEating.RemoveAt(i);
+        var eaten = seat.mProductHolder.PopFirstProduct();
+        eaten?.ClearData();
+        if (mDeliveredUneaten > 0) mDeliveredUneaten--;
+        EatProduct(1);
+        if (mProducerTypeNum > 0) return;
+        RelationUtil.mCashier2Customer.UnlinkBy2(this);
+        RelationUtil.mSeat2Customer.UnlinkBy2(this);
+        mFSM?.RequestStateChange(DefaultCustomerStateMachine.FSM_Leave);
+    }
 
     public void SetQueryType(ProducerType type, int count)
     {

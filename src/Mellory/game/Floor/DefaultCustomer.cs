@@ -390,32 +390,12 @@ public class CashierServeState_EatAtSeat : CashierServeAsyncState
         var seat = RelationUtil.mSeat2Customer.FindBy2(mCustomer)!;
         int n = MoveProducts(cashier.mProductHolder, seat.mProductHolder);
         mCustomer.mDeliveredUneaten += n;
-        mCustomer.StartRoutine(EatRoutine(mCustomer, seat));
+        mCustomer.StartEating(seat);
         // Only this visit's goods count: a stack left on the seat by someone else never releases the cashier early.
         if (mCustomer.mProducerTypeNum == mCustomer.mDeliveredUneaten)
             RelationUtil.mCashier2Customer.UnlinkBy2(mCustomer);
         else
             RequestAndEnd(DefaultCustomerStateMachine.FSM_SeekProduce);
-    }
-
-    private static IEnumerator EatRoutine(Customer customer, Seat seat)
-    {
-        float elapsed = 0f;
-        customer.PlayLookEat();
-        while (true)
-        {
-            elapsed += Time.Delta * (customer.mFactory?.mFactoryTable?.SpeedMulti ?? FactoryTable.CurrentSpeedMulti);
-            if (elapsed > GameEntry.Config.mEatSecs) break;
-            yield return null;
-        }
-        var eaten = seat.mProductHolder.PopFirstProduct();
-        eaten?.ClearData();
-        if (customer.mDeliveredUneaten > 0) customer.mDeliveredUneaten--;
-        customer.EatProduct(1);
-        if (customer.mProducerTypeNum > 0) yield break;
-        RelationUtil.mCashier2Customer.UnlinkBy2(customer);
-        RelationUtil.mSeat2Customer.UnlinkBy2(customer);
-        customer.mFSM?.RequestStateChange(DefaultCustomerStateMachine.FSM_Leave);
     }
 }
 
@@ -466,6 +446,7 @@ public class LeaveState : CustomerAsyncState
         while (!mNavHelper.mReached) await Tasks.NextFrame(mToken);
         mAnimType = AnimType.Idle;
         mNavHelper.StopMove();
+        EndingNow();
         OnCustomerCleanUp();
     }
 

@@ -373,9 +373,9 @@ public class Factory : TemplateLifePoolMono, IFactoryView
                 Log.Info("GenCashier producerID:{0} existed", id);
                 return null;
             }
-            var cashier = FloorServices.RentProj<Cashier>(AgentFolder + info.Template, CashierSpawnPoint());
+            var cashier = FloorServices.RentProj<Cashier>(AgentFolder, info.Template, CashierSpawnPoint());
             if (cashier == null) return null;
-            cashier.SetUpData(this, info);
+            SetUpAgent(cashier, info);
             return cashier.Owner;
         }
         if (mCashierLockeds.ContainsKey(id)) return null;
@@ -455,10 +455,34 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     public Customer? GenCustomer(IRobotInfo? info)
     {
         if (info == null || info.mRobotType != RobotType.Customer || !info.mIsUnlocked) return null;
-        var customer = FloorServices.RentProj<Customer>(AgentFolder + info.Template, mCustomerBornPos);
+        var customer = FloorServices.RentProj<Customer>(AgentFolder, info.Template, mCustomerBornPos);
         if (customer == null) return null;
-        customer.SetUpData(this, info);
+        SetUpAgent(customer, info);
         return customer;
+    }
+
+    // Customers come in on every visit: their set-up arguments go in one kept array, not a new one each time
+    // (no set-up keeps the array; a nested set-up, should one happen, gets its own).
+    private readonly object[] _mAgentArgs = new object[2];
+    private bool _mAgentArgsBusy;
+
+    private void SetUpAgent(Agent agent, IRobotInfo info)
+    {
+        if (_mAgentArgsBusy)
+        {
+            agent.SetUpData(this, info);
+            return;
+        }
+        _mAgentArgsBusy = true;
+        _mAgentArgs[0] = this;
+        _mAgentArgs[1] = info;
+        try { agent.SetUpData(_mAgentArgs); }
+        finally
+        {
+            _mAgentArgs[0] = null!;
+            _mAgentArgs[1] = null!;
+            _mAgentArgsBusy = false;
+        }
     }
 
     /// <summary>The last cashier when it is still live, free and staying; else a random free one.</summary>

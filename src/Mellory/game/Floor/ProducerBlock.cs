@@ -145,6 +145,7 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
 public class Producer : TemplateLifePoolContainerAndLifecycle
 {
     public const string TipTemplate = "Factory/SeatTip";
+    public const string ProductFolder = "Product/";
 
     public WaitQueue mCustomerWaitQueue = new();
     public WaitQueue mCashierWaitQueue = new();
@@ -186,7 +187,7 @@ public class Producer : TemplateLifePoolContainerAndLifecycle
     {
         var t = mProducerTable;
         if (t == null) return null;
-        var product = FloorServices.RentProj<Product>("Product/" + t.ProductTemplate, null);
+        var product = FloorServices.RentProj<Product>(ProductFolder, t.ProductTemplate, null);
         if (product == null) return null;
         product.OnSetUp(t.UnitPrice * skinProfit, ProducerTypeNames.Of(t.mProducerType));
         return product;
@@ -201,7 +202,7 @@ public class Producer : TemplateLifePoolContainerAndLifecycle
         var tip = RelationUtil.mProducer2Tip.FindBy1(this);
         if (tip == null)
         {
-            tip = FloorServices.RentProj<SeatTip>(TipTemplate, mTipContainer);
+            tip = FloorServices.RentProj<SeatTip>("", TipTemplate, mTipContainer);
             if (tip == null) return null;
             tip.SetTip(amount);
             RelationUtil.mProducer2Tip.Link(this, tip);

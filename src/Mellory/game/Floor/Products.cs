@@ -27,6 +27,8 @@ public class Product : TemplateLifePoolMono, IProduct
     private double _mRewardCoin;
     private string _mProductType = "";
     private Component? _mLook;
+    private string? _mRewardText;
+    private double _mRewardTextOf;
 
     public double mRewardCoin => _mRewardCoin;
 
@@ -52,7 +54,16 @@ public class Product : TemplateLifePoolMono, IProduct
         {
             bool show = rewardCoin != 0d;
             mTxtReward.Visible = show;
-            if (show) mTxtReward.Text = FrameworkUtil.ShortStr(rewardCoin);
+            if (show)
+            {
+                // A machine's products are worth the same until an upgrade: the text is made once per value.
+                if (_mRewardText == null || _mRewardTextOf != rewardCoin)
+                {
+                    _mRewardText = FrameworkUtil.ShortStr(rewardCoin);
+                    _mRewardTextOf = rewardCoin;
+                }
+                mTxtReward.Text = _mRewardText;
+            }
         }
         EnableShadow(false);
         if (ExactEnum.TryParse(productType, out ProducerType type)) FloorLooks.SetProductType(_mLook, type);

@@ -46,7 +46,7 @@ public class Seat : TemplateLifePoolContainerAndLifecycle
         var tip = RelationUtil.mSeat2Tip.FindBy1(this);
         if (tip == null)
         {
-            tip = FloorServices.RentProj<SeatTip>(SeatTipTemplate, null);
+            tip = FloorServices.RentProj<SeatTip>("", SeatTipTemplate, null);
             if (tip == null) return null;
             tip.Transform.Position = mTipPos;
             tip.SetTip(amount);

@@ -293,17 +293,21 @@ public abstract class Agent : TemplateLifePoolMono
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public async ValueTask MoveForQueue(CancellationToken token, Func<Vector3> targetGetter, Func<Vector3> forwardGetter, Func<int> indexGetter)
     {
+        bool walked = false;
+        var walkedTo = Vector3.Zero;
         while (true)
         {
             var target = targetGetter();
             int index = indexGetter();
-            if (!StandsAt(target))
+            if (!StandsAt(target) && !(walked && target == walkedTo))
             {
                 mAnimType = AnimType.Walk;
                 mNavHelper.ResetTarget(target, false, 0f);
                 float elapsed = 0f;
                 while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
                 if (!mNavHelper.mReached) continue;
+                walked = true;
+                walkedTo = target;
             }
             mAnimType = AnimType.Idle;
             mNavHelper.StopMove();
@@ -321,17 +325,23 @@ public abstract class Agent : TemplateLifePoolMono
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public async ValueTask MoveForQueue(CancellationToken token, WaitQueue waitQueue, Func<int> indexGetter)
     {
+        // A place beyond the walkable floor (the back of a long queue) is reached as near as the floor
+        // allows; walking there again every frame would only search the same path again.
+        bool walked = false;
+        var walkedTo = Vector3.Zero;
         while (true)
         {
             int index = indexGetter();
             var target = waitQueue.WaitPos(index);
-            if (!StandsAt(target))
+            if (!StandsAt(target) && !(walked && target == walkedTo))
             {
                 mAnimType = AnimType.Walk;
                 mNavHelper.ResetTarget(target, false, 0f);
                 float elapsed = 0f;
                 while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
                 if (!mNavHelper.mReached) continue;
+                walked = true;
+                walkedTo = target;
             }
             mAnimType = AnimType.Idle;
             mNavHelper.StopMove();

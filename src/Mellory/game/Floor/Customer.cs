@@ -84,6 +84,7 @@ public class Customer : Agent
         mIsWorking = true;
         mFSM?.Init();
         mFactory?.mCustomers.Insert(0, this);
+        mFactory?.OnCustomerIn(this);
     }
 
     protected override void OnTemplateUpdatePre()
@@ -102,7 +103,7 @@ public class Customer : Agent
     protected override void OnCleanUpPre()
     {
         base.OnCleanUpPre();
-        mFactory?.mCustomers.Remove(this);
+        if (mFactory != null && mFactory.mCustomers.Remove(this)) mFactory.OnCustomerOut(this);
         // The seat keeps only what its next customer ordered: what this visit left there goes too.
         var seat = RelationUtil.mSeat2Customer.FindWithIndexBy2(this, out int seatIndex);
         if (seat != null && seatIndex == 0 && mDeliveredUneaten > 0) seat.mProductHolder.ClearProducts();

@@ -117,9 +117,23 @@ public class SeekSeatState : CustomerState
 public class WaitSeatState : CustomerAsyncState
 {
     private readonly Func<int> _mIndex;
+    private Seat? _mIndexSeat;
+    private int _mIndexVersion;
+    private int _mIndexCached;
 
-    public WaitSeatState(Customer customer) : base(customer) =>
-        _mIndex = () => RelationUtil.mSeat2Customer.FindIndexBy2(mCustomer);
+    public WaitSeatState(Customer customer) : base(customer) => _mIndex = QueueIndex;
+
+    // Asked every frame by every waiting customer; a long queue is searched only after it changed.
+    private int QueueIndex()
+    {
+        var seat = RelationUtil.mSeat2Customer.FindBy2(mCustomer);
+        if (seat == null) return -1;
+        if (ReferenceEquals(seat, _mIndexSeat) && seat.mQueueVersion == _mIndexVersion) return _mIndexCached;
+        _mIndexCached = RelationUtil.mSeat2Customer.FindIndexBy2(mCustomer);
+        _mIndexSeat = seat;
+        _mIndexVersion = seat.mQueueVersion;
+        return _mIndexCached;
+    }
 
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public override async ValueTask OnAsyncUpdate()

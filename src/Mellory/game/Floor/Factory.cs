@@ -151,6 +151,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         Mgrs.Get<IEarnTxtMgr>()?.HideAll();
         ReturnAll(mCustomers);
         ReturnAll(mCashiers);
+        _mLiveCustomerIDs.Clear();
         mCustomers.Clear();
         mCashiers.Clear();
         // The placeholders sit in this tree; back to their pools with it, so the pools' counts stay true.
@@ -432,12 +433,20 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         for (int i = 0; i < mCashiers.Count; i++) mCashiers[i].ResetMoveSpeed();
     }
 
-    private bool HasLiveCustomerOf(int robotID)
+    // Robot id -> live customers of it: a spawn attempt looks each record up instead of walking every
+    // customer per record (quadratic with a big roster).
+    private readonly Dictionary<int, int> _mLiveCustomerIDs = new();
+
+    internal void OnCustomerIn(Customer c) => _mLiveCustomerIDs[c.mID] = _mLiveCustomerIDs.GetValueOrDefault(c.mID) + 1;
+
+    internal void OnCustomerOut(Customer c)
     {
-        for (int i = 0; i < mCustomers.Count; i++)
-            if (mCustomers[i].mID == robotID) return true;
-        return false;
+        if (!_mLiveCustomerIDs.TryGetValue(c.mID, out int n)) return;
+        if (n <= 1) _mLiveCustomerIDs.Remove(c.mID);
+        else _mLiveCustomerIDs[c.mID] = n - 1;
     }
+
+    private bool HasLiveCustomerOf(int robotID) => _mLiveCustomerIDs.ContainsKey(robotID);
 
     public Customer? AddOneCustomer()
     {

@@ -8,8 +8,13 @@ using Vorn;
 namespace Mellory.Game;
 
 /// <summary>A place where one customer sits and is served, with its queue and table top.</summary>
-public class Seat : TemplateLifePoolContainerAndLifecycle
+public class Seat : TemplateLifePoolContainerAndLifecycle, IOnRelationOne2Many
 {
+    /// <summary>Grows with every change of the seat's queue, so a waiting customer asks for its place only when it may have moved.</summary>
+    [NonSerialized] public int mQueueVersion;
+
+    void IOnRelationOne2Many.OnRelationOne2ManyChange(object other, bool isLink) => mQueueVersion++;
+
     public const string SeatTipTemplate = "Factory/SeatTip";
 
     public Factory? mFactory;

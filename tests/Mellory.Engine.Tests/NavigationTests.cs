@@ -264,6 +264,24 @@ public sealed class NavigationTests
         Assert.Equal(before, idle.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0.59f, 0.01f)]   // the pair straddles a cell edge
+    [InlineData(-0.3f, 0.25f)]  // negative coordinates
+    public void Separation_finds_close_pairs_wherever_they_stand(float x, float gap)
+    {
+        Floor(wall: false).ScanNow();
+        var a = Agent(new Vector3(x, 0, 0));
+        a.Pushable = true;
+        var b = Agent(new Vector3(x + gap, 0, 0));
+        b.CanMove = false;
+        var far = Agent(new Vector3(x + 2.5f, 0, 0));
+        far.Pushable = true;
+        FrameLoop.RunFrame(0.1f);
+
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) >= a.PushRadius + b.PushRadius - 1e-4f);
+        Assert.Equal(new Vector3(x + 2.5f, 0, 0), far.Transform.Position); // nobody near: untouched
+    }
+
     [Fact]
     public void Repeated_searches_and_a_hundred_walking_agents_allocate_nothing_after_warm_up()
     {

@@ -98,39 +98,114 @@ public static class Navigation
     }
 
     // Pushable agents that can move step out of the way of any agent closer than their two push radii.
+    // Agents are bucketed in a grid of cells two push radii wide, so only neighbours are compared and the
+    // cost grows with the number of agents, not with its square.
+    private static PathAgent[] _live = new PathAgent[64];
+    private static float[] _liveX = new float[64], _liveZ = new float[64];
+    private static bool[] _liveMoves = new bool[64];
+    private static long[] _cellKeys = new long[64];
+    private static int[] _cellOrder = new int[64];
+
     private static void Separate(int n)
     {
+        if (_live.Length < n)
+        {
+            int size = Math.Max(n, _live.Length * 2);
+            Array.Resize(ref _live, size);
+            Array.Resize(ref _liveX, size);
+            Array.Resize(ref _liveZ, size);
+            Array.Resize(ref _liveMoves, size);
+            Array.Resize(ref _cellKeys, size);
+            Array.Resize(ref _cellOrder, size);
+        }
+        int m = 0;
+        bool anyMoves = false;
+        float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agentBuffer[i];
             if (!a.IsLive) continue;
-            bool aMoves = a.Pushable && a.CanMove;
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _agentBuffer[j];
-                if (!b.IsLive) continue;
-                bool bMoves = b.Pushable && b.CanMove;
-                if (!aMoves && !bMoves) continue;
-                var pa = a.Transform.Position;
-                var pb = b.Transform.Position;
-                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                float min = a.PushRadius + b.PushRadius;
-                float d2 = dx * dx + dz * dz;
-                if (d2 >= min * min) continue;
-                float d = MathF.Sqrt(d2);
-                Vector3 dir;
-                if (d > 1e-5f) dir = new Vector3(dx / d, 0f, dz / d);
-                else dir = (i & 1) == 0 ? Vector3.UnitX : Vector3.UnitZ; // stacked: any fixed direction
-                float overlap = min - d;
-                if (aMoves && bMoves)
-                {
-                    a.PushBy(-dir * (overlap * 0.5f));
-                    b.PushBy(dir * (overlap * 0.5f));
-                }
-                else if (aMoves) a.PushBy(-dir * overlap);
-                else b.PushBy(dir * overlap);
-            }
+            var p = a.Transform.Position;
+            _live[m] = a;
+            _liveX[m] = p.X;
+            _liveZ[m] = p.Z;
+            _liveMoves[m] = a.Pushable && a.CanMove;
+            anyMoves |= _liveMoves[m];
+            if (a.PushRadius > maxRadius) maxRadius = a.PushRadius;
+            m++;
         }
+        if (!anyMoves || m < 2 || maxRadius <= 1e-5f)
+        {
+            Array.Clear(_live, 0, m);
+            return;
+        }
+
+        float cell = 2f * maxRadius;
+        for (int k = 0; k < m; k++)
+        {
+            _cellKeys[k] = CellKey(CellOf(_liveX[k], cell), CellOf(_liveZ[k], cell));
+            _cellOrder[k] = k;
+        }
+        Array.Sort(_cellKeys, _cellOrder, 0, m);
+
+        for (int k = 0; k < m; k++)
+        {
+            int cx = CellOf(_liveX[k], cell), cz = CellOf(_liveZ[k], cell);
+            for (int ox = -1; ox <= 1; ox++)
+                for (int oz = -1; oz <= 1; oz++)
+                {
+                    long key = CellKey(cx + ox, cz + oz);
+                    for (int s = LowerBound(_cellKeys, m, key); s < m && _cellKeys[s] == key; s++)
+                    {
+                        int j = _cellOrder[s];
+                        if (j <= k) continue; // each pair once
+                        if (!_liveMoves[k] && !_liveMoves[j]) continue;
+                        Push(_live[k], _live[j], _liveMoves[k], _liveMoves[j], k);
+                    }
+                }
+        }
+        Array.Clear(_live, 0, m);
+    }
+
+    private static void Push(PathAgent a, PathAgent b, bool aMoves, bool bMoves, int parity)
+    {
+        var pa = a.Transform.Position;
+        var pb = b.Transform.Position;
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float min = a.PushRadius + b.PushRadius;
+        float d2 = dx * dx + dz * dz;
+        if (d2 >= min * min) return;
+        float d = MathF.Sqrt(d2);
+        Vector3 dir;
+        if (d > 1e-5f) dir = new Vector3(dx / d, 0f, dz / d);
+        else dir = (parity & 1) == 0 ? Vector3.UnitX : Vector3.UnitZ; // stacked: any fixed direction
+        float overlap = min - d;
+        if (aMoves && bMoves)
+        {
+            a.PushBy(-dir * (overlap * 0.5f));
+            b.PushBy(dir * (overlap * 0.5f));
+        }
+        else if (aMoves) a.PushBy(-dir * overlap);
+        else b.PushBy(dir * overlap);
+    }
+
+    private static int CellOf(float v, float cell)
+    {
+        float c = MathF.Floor(v / cell);
+        return c < int.MinValue / 2 ? int.MinValue / 2 : c > int.MaxValue / 2 ? int.MaxValue / 2 : (int)c;
+    }
+
+    private static long CellKey(int cx, int cz) => ((long)cx << 32) ^ (uint)cz;
+
+    private static int LowerBound(long[] keys, int count, long key)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid] < key) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Fresh world: no grid, no scans, no agents.</summary>
@@ -141,6 +216,7 @@ public static class Navigation
         _scanning.Clear();
         Array.Clear(_agentBuffer);
         Array.Clear(_scanBuffer);
+        Array.Clear(_live);
         Active = null;
     }
 }

@@ -79,17 +79,19 @@ public sealed class AllocationTests : FloorTestBase
             // Measured the way the headless run measures, so its summary line is checked too.
             var meter = new FrameMeter(null);
             var bytes = new long[WindowFrames];
-            var kinds = new byte[WindowFrames]; // 0 steady, 1 save, 2 required log line
+            var kinds = new byte[WindowFrames]; // 0 steady, 1 save, 2 required log line, 3 debug-only, 4 a pool grew
             var states = new Dictionary<Agent, StateBase?>(64);
             int changes = 0, sales = 0, arrivals = 0, measured = 0;
             long excluded = 0;
             bool optimized = Optimized;
             int debugSkipped = 0;
+            bool grewLastFrame = false;
             Poll(states, ref changes, ref arrivals);
             while (measured < WindowFrames)
             {
                 bool counting = meter.Frames >= meter.WarmUp;
                 int writes = store.Writes, required = lines.Required, changesBefore = changes, arrivalsBefore = arrivals;
+                int made = TemplateLifePools.TotalNewNum();
                 double coins = Coins.mCoin;
                 meter.BeginFrame();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -100,6 +102,11 @@ public sealed class AllocationTests : FloorTestBase
                 if (!counting) continue;
                 if (Coins.mCoin > coins) sales++;
                 byte kind = store.Writes != writes ? (byte)1 : lines.Required != required ? (byte)2 : (byte)0;
+                // A pool that still grows makes its new instance once, and the instance settles in on the
+                // next frame (first-frame hooks, registries making room): warm-up, not steady play.
+                bool grew = TemplateLifePools.TotalNewNum() != made;
+                if (kind == 0 && (grew || grewLastFrame)) kind = 4;
+                grewLastFrame = grew;
                 if (kind == 0 && !optimized && (changes != changesBefore || arrivals != arrivalsBefore))
                 {
                     debugSkipped++;
@@ -115,6 +122,7 @@ public sealed class AllocationTests : FloorTestBase
             for (int i = 0; i < measured; i++)
                 if (kinds[i] == 0 && bytes[i] != 0) steady.Add("frame " + i + ": " + bytes[i] + " B");
             Assert.Equal(0, lines.Other);
+            Assert.True(steady.Count == 0, "steady frames allocated: " + string.Join("; ", steady));
 
             // The window was busy: agents changed state, came in, and sales were paid in frames held to zero.
             Assert.True(changes >= 40, "only " + changes + " state changes");

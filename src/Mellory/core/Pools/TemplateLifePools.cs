@@ -22,6 +22,15 @@ public static class TemplateLifePools
     /// <summary>Makes the pool root now rather than on first need.</summary>
     public static void RunOnStart() => EnsureRoot();
 
+    /// <summary>Instances made by every pool so far: it only grows while a pool is still filling up.</summary>
+    public static int TotalNewNum()
+    {
+        int n = 0;
+        foreach (var inner in mPools.Values)
+            foreach (var pool in inner.Values) n += pool.mNewNum;
+        return n;
+    }
+
     /// <summary>The transform under which idle instances are kept.</summary>
     public static Transform mPoolWrapper => EnsureRoot();
 

@@ -96,7 +96,12 @@ public sealed partial class AgentLook : Component
             if (_clips[i] == null) Log.Warning($"AgentLook: clip \"{ClipPaths[i]}\" is missing; that motion stays still.");
         }
         _mixer = Owner.GetComponent<AnimationMixer>() ?? Owner.AddComponent<AnimationMixer>();
+        // Every motion gets its mixer state now, while the figure is made, so a first sit or eat in the
+        // middle of play does not allocate.
+        for (int i = 0; i < _clips.Length; i++)
+            if (_clips[i] is AnimationClip clip) _mixer.Play(clip, 0f);
         _motion = AgentMotion.Idle;
+        _playingClip = -1;
         ApplyMotion(fade: 0f);
     }
 

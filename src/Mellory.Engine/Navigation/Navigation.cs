@@ -148,8 +148,11 @@ public static class Navigation
         }
         Array.Sort(_cellKeys, _cellOrder, 0, m);
 
+        // Only agents that may be pushed look around them: a crowd of agents that stand still (a long
+        // queue) costs nothing among itself.
         for (int k = 0; k < m; k++)
         {
+            if (!_liveMoves[k]) continue;
             int cx = CellOf(_liveX[k], cell), cz = CellOf(_liveZ[k], cell);
             for (int ox = -1; ox <= 1; ox++)
                 for (int oz = -1; oz <= 1; oz++)
@@ -158,9 +161,9 @@ public static class Navigation
                     for (int s = LowerBound(_cellKeys, m, key); s < m && _cellKeys[s] == key; s++)
                     {
                         int j = _cellOrder[s];
-                        if (j <= k) continue; // each pair once
-                        if (!_liveMoves[k] && !_liveMoves[j]) continue;
-                        Push(_live[k], _live[j], _liveMoves[k], _liveMoves[j], k);
+                        if (j == k || (_liveMoves[j] && j < k)) continue; // each pair once
+                        if (j < k) Push(_live[j], _live[k], false, true, j);
+                        else Push(_live[k], _live[j], true, _liveMoves[j], k);
                     }
                 }
         }

@@ -54,6 +54,41 @@ public sealed class SceneTests : IDisposable
         AssertNear(new Vector3(10, 4, 0), child.Transform.LocalPosition);
     }
 
+
+    [Fact]
+    public void Cached_world_poses_follow_every_later_change_up_the_chain()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b", a.Transform);
+        var c = new SceneObject("c", b.Transform);
+        b.Transform.LocalPosition = new Vector3(0, 0, 1);
+        c.Transform.LocalPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(0, 0, 2), c.Transform.Position); // caches the chain
+
+        // A change at the top reaches a grandchild read before.
+        a.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+        AssertNear(new Vector3(2, 0, 0), c.Transform.Position);
+        AssertNear(Vector3.UnitX, c.Transform.Forward);
+        a.Transform.LocalScale = new Vector3(3, 3, 3);
+        AssertNear(new Vector3(6, 0, 0), c.Transform.Position);
+        AssertNear(new Vector3(3, 3, 3), c.Transform.LossyScale);
+
+        // Moving into another parent, with and without keeping the world pose.
+        var d = new SceneObject("d");
+        d.Transform.LocalPosition = new Vector3(0, 5, 0);
+        c.Transform.SetParent(d.Transform, worldPositionStays: false);
+        AssertNear(new Vector3(0, 5, 1), c.Transform.Position);
+        b.Transform.SetParent(d.Transform);
+        AssertNear(new Vector3(3, 0, 0), b.Transform.Position);
+        d.Transform.LocalPosition = Vector3.Zero;
+        AssertNear(new Vector3(3, -5, 0), b.Transform.Position);
+
+        // A parent scaled to nothing on one axis: the inverse maps that axis to 0 instead of failing.
+        d.Transform.LocalScale = new Vector3(1, 0, 1);
+        c.Transform.Position = new Vector3(1, 7, 2);
+        AssertNear(new Vector3(1, 0, 2), c.Transform.LocalPosition);
+        AssertNear(new Vector3(1, 0, 2), c.Transform.Position);
+    }
     [Fact]
     public void Find_by_name_and_path()
     {

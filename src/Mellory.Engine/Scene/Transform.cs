@@ -2,13 +2,26 @@ using System.Numerics;
 
 namespace Mellory.Engine;
 
-/// <summary>Position, rotation and scale of a scene object relative to its parent, with ordered children.</summary>
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, with ordered children.
+/// The world pose is cached: a change of the local pose or of the parent marks the transform and its
+/// subtree stale, and the next world read recomputes it once. A stale transform always has a stale
+/// subtree (a world read cleans the parents first), so marking stops at the first stale node.
+/// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    private bool _stale = true;
+    private bool _inverseStale = true;
+    private bool _invertible;
+    private Matrix4x4 _world;
+    private Matrix4x4 _worldInverse;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
 
     public SceneObject Owner { get; }
 
@@ -19,9 +32,70 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkStale(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkStale(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkStale(); }
+    }
+
+    /// <summary>Sets the local position and rotation in one step (one stale mark).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        _inverseStale = true;
+        var list = _children;
+        for (int i = 0; i < list.Count; i++) list[i].MarkStale();
+    }
+
+    // After a change of parent: stale whatever it was before.
+    private void ForceStale()
+    {
+        _stale = false;
+        MarkStale();
+    }
+
+    private void Refresh()
+    {
+        if (!_stale) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.Translation = _localPosition;
+        var parent = Parent;
+        if (parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            _world = local * parent._world;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = parent._worldScale * _localScale;
+        }
+        _stale = false;
+        _inverseStale = true;
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -34,21 +108,21 @@ public sealed class Transform
         get
         {
             if (Parent == null) return _localPosition;
-            return Parent.TransformPoint(_localPosition);
+            Refresh();
+            return _world.Translation;
         }
-        set
-        {
-            _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
-        }
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set
+        get
         {
-            LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+            if (Parent == null) return _localRotation;
+            Refresh();
+            return _worldRotation;
         }
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -58,7 +132,14 @@ public sealed class Transform
     }
 
     /// <summary>Product of the scales up the chain (ignores skew, as shapes here are never skewed).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -66,11 +147,24 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        Refresh();
+        return Vector3.Transform(local, _world);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        if (_inverseStale)
+        {
+            _invertible = Matrix4x4.Invert(_world, out _worldInverse);
+            _inverseStale = false;
+        }
+        if (_invertible) return Vector3.Transform(world, _worldInverse);
+        return InverseStepwise(world); // a zero scale somewhere up the chain
+    }
+
+    // Undoes each level in turn; an axis scaled to nothing maps to 0.
+    private Vector3 InverseStepwise(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
         p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
@@ -85,8 +179,8 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? m : m * Parent.WorldMatrix;
+            Refresh();
+            return _world;
         }
     }
 
@@ -120,13 +214,14 @@ public sealed class Transform
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else Owner.World?.AddRoot(Owner);
+        ForceStale();
 
         if (worldPositionStays)
         {
             Position = wp;
             Rotation = wr;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+            LocalScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         Owner.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -210,12 +305,14 @@ public sealed class Transform
     {
         Parent = parent;
         parent._children.Add(this);
+        ForceStale();
     }
 
     internal void DetachForDestroy()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ForceStale();
     }
 
     internal List<Transform> ChildList => _children;

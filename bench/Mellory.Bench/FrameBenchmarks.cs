@@ -78,6 +78,24 @@ public static class BusyFloor
             view.mCustomers.Count, view.mCashiers.Count, view.mSeats.Count, seated, view.ProducerOfUnlocked());
     }
 
+    /// <summary>The cheapest of several windows of frames: less noisy on a shared machine than one long mean.</summary>
+    public static string BestWindow(HeadlessHost host, int windows, int frames)
+    {
+        double best = double.MaxValue;
+        var cpu = new Stopwatch();
+        for (int w = 0; w < windows; w++)
+        {
+            cpu.Restart();
+            for (int i = 0; i < frames; i++) host.StepFrame();
+            cpu.Stop();
+            best = Math.Min(best, cpu.Elapsed.TotalMilliseconds / frames);
+        }
+        int agents = GameCtrl.Ins!.mCurFactory!.mCustomers.Count + GameCtrl.Ins!.mCurFactory!.mCashiers.Count;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// best of {0} windows of {1} frames: cpu_ms_per_frame={2:F4} us_per_agent={3:F3}",
+            windows, frames, best, best * 1000.0 / Math.Max(1, agents));
+    }
+
     /// <summary>The headless run's summary line, measured the same way over the given frames.</summary>
     public static string Summary(HeadlessHost host, int frames)
     {

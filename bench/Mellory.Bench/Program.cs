@@ -15,6 +15,7 @@ public static class Program
             host.StepGameSeconds(BusyFloor.WarmUpSeconds);
             Console.WriteLine(BusyFloor.Describe());
             Console.WriteLine(BusyFloor.Summary(host, 1200));
+            Console.WriteLine(BusyFloor.BestWindow(host, 10, 120));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -103,6 +103,17 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 12f, 0.3f)]   // close keys (the cheap blend)
+    [InlineData(-40f, 40f, 0.7f)] // wide keys
+    [InlineData(170f, -170f, 0.5f)] // the short way round
+    public void Rotations_between_keys_follow_the_shortest_arc(float fromYaw, float toYaw, float t)
+    {
+        var clip = new AnimationClip.Builder("Turn").Rotation("", 0f, new Vector3(0, fromYaw, 0)).Rotation("", 1f, new Vector3(0, toYaw, 0)).Build();
+        var exact = Quaternion.Slerp(MathUtil.FromEulerDegrees(new Vector3(0, fromYaw, 0)), MathUtil.FromEulerDegrees(new Vector3(0, toYaw, 0)), t);
+        Assert.True(MathUtil.Angle(exact, clip.Tracks[0].SampleRotation(t)) < 0.05f);
+    }
+
+    [Theory]
     [InlineData(WrapMode.Once, 1.5f, 1f)]
     [InlineData(WrapMode.ClampForever, -1f, 0f)]
     [InlineData(WrapMode.Loop, 1.25f, 0.25f)]

@@ -73,7 +73,22 @@ public sealed class ClipTrack
     {
         var r = Rotations ?? throw new InvalidOperationException($"Track {Path}:{Property} holds no rotations");
         int i = Segment(time, out float f);
-        return f <= 0f ? r[i] : Quaternion.Slerp(r[i], r[i + 1], f);
+        if (f <= 0f) return r[i];
+        // Keys less than about 20 degrees apart: a normalised lerp stays within a twentieth of a degree of
+        // the slerp, without its trigonometry per track and frame. Wider keys slerp.
+        var a = r[i];
+        var b = r[i + 1];
+        float dot = Quaternion.Dot(a, b);
+        if (dot < 0f) { b = -b; dot = -dot; }
+        return dot >= NlerpMinDot ? Nlerp(a, b, f) : Quaternion.Slerp(a, b, f);
+    }
+
+    private const float NlerpMinDot = 0.9848f; // cos 10°: half the angle between the keys
+
+    private static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
+    {
+        return Quaternion.Normalize(new Quaternion(
+            a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t));
     }
 
     public bool SampleActive(float time)

@@ -98,8 +98,12 @@ public static class Navigation
     }
 
     // Pushable agents that can move step out of the way of any agent closer than their two push radii.
-    // Agents are bucketed in a grid of cells two push radii wide, so only neighbours are compared and the
-    // cost grows with the number of agents, not with its square.
+    // Agents are bucketed in a grid of cells two push radii wide, so only neighbours are compared, and
+    // each agent looks at no more than MaxNeighbours of them: a crowd packed onto one spot (the back of
+    // a very long queue) costs the same per agent as a loose one, so the cost grows with the number of
+    // agents, not with its square.
+    public const int MaxNeighbours = 10;
+
     private static PathAgent[] _live = new PathAgent[64];
     private static float[] _liveX = new float[64], _liveZ = new float[64];
     private static bool[] _liveMoves = new bool[64];
@@ -148,48 +152,57 @@ public static class Navigation
         }
         Array.Sort(_cellKeys, _cellOrder, 0, m);
 
-        // Only agents that may be pushed look around them: a crowd of agents that stand still (a long
-        // queue) costs nothing among itself.
+        // Only agents that may be pushed look around them: a crowd of agents that stand still costs
+        // nothing among itself. Cells stay those of the frame's start; positions follow the pushes.
         for (int k = 0; k < m; k++)
         {
             if (!_liveMoves[k]) continue;
             int cx = CellOf(_liveX[k], cell), cz = CellOf(_liveZ[k], cell);
-            for (int ox = -1; ox <= 1; ox++)
-                for (int oz = -1; oz <= 1; oz++)
+            int looked = 0;
+            for (int ox = -1; ox <= 1 && looked < MaxNeighbours; ox++)
+                for (int oz = -1; oz <= 1 && looked < MaxNeighbours; oz++)
                 {
                     long key = CellKey(cx + ox, cz + oz);
-                    for (int s = LowerBound(_cellKeys, m, key); s < m && _cellKeys[s] == key; s++)
+                    for (int s = LowerBound(_cellKeys, m, key); s < m && _cellKeys[s] == key && looked < MaxNeighbours; s++)
                     {
                         int j = _cellOrder[s];
-                        if (j == k || (_liveMoves[j] && j < k)) continue; // each pair once
-                        if (j < k) Push(_live[j], _live[k], false, true, j);
-                        else Push(_live[k], _live[j], true, _liveMoves[j], k);
+                        if (j == k) continue;
+                        looked++;
+                        if (_liveMoves[j] && j < k) continue; // that pair was j's to push
+                        if (j < k) Push(j, k, false, true);
+                        else Push(k, j, true, _liveMoves[j]);
                     }
                 }
         }
         Array.Clear(_live, 0, m);
     }
 
-    private static void Push(PathAgent a, PathAgent b, bool aMoves, bool bMoves, int parity)
+    private static void Push(int a, int b, bool aMoves, bool bMoves)
     {
-        var pa = a.Transform.Position;
-        var pb = b.Transform.Position;
-        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-        float min = a.PushRadius + b.PushRadius;
+        float dx = _liveX[b] - _liveX[a], dz = _liveZ[b] - _liveZ[a];
+        float min = _live[a].PushRadius + _live[b].PushRadius;
         float d2 = dx * dx + dz * dz;
         if (d2 >= min * min) return;
         float d = MathF.Sqrt(d2);
-        Vector3 dir;
-        if (d > 1e-5f) dir = new Vector3(dx / d, 0f, dz / d);
-        else dir = (parity & 1) == 0 ? Vector3.UnitX : Vector3.UnitZ; // stacked: any fixed direction
+        float ux, uz;
+        if (d > 1e-5f) { ux = dx / d; uz = dz / d; }
+        else if ((a & 1) == 0) { ux = 1f; uz = 0f; } // stacked: any fixed direction
+        else { ux = 0f; uz = 1f; }
         float overlap = min - d;
         if (aMoves && bMoves)
         {
-            a.PushBy(-dir * (overlap * 0.5f));
-            b.PushBy(dir * (overlap * 0.5f));
+            PushBy(a, -ux * overlap * 0.5f, -uz * overlap * 0.5f);
+            PushBy(b, ux * overlap * 0.5f, uz * overlap * 0.5f);
         }
-        else if (aMoves) a.PushBy(-dir * overlap);
-        else b.PushBy(dir * overlap);
+        else if (aMoves) PushBy(a, -ux * overlap, -uz * overlap);
+        else PushBy(b, ux * overlap, uz * overlap);
+    }
+
+    private static void PushBy(int i, float x, float z)
+    {
+        if (!_live[i].PushBy(new Vector3(x, 0f, z))) return;
+        _liveX[i] += x;
+        _liveZ[i] += z;
     }
 
     private static int CellOf(float v, float cell)

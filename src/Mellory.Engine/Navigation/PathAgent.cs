@@ -210,12 +210,13 @@ public sealed class PathAgent : Component
     }
 
     // Separation from other agents; never onto a blocked node.
-    internal void PushBy(Vector3 offset)
+    internal bool PushBy(Vector3 offset)
     {
         var pos = Transform.Position + offset;
         var grid = _pathGraph ?? Graph ?? Navigation.Active;
-        if (grid != null && grid.HasScanned && !grid.IsWalkableAt(pos)) return;
+        if (grid != null && grid.HasScanned && !grid.IsWalkableAt(pos)) return false;
         Transform.Position = pos;
+        return true;
     }
 
     protected internal override void OnEnabled() => Navigation.Register(this);

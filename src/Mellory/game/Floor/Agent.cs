@@ -230,7 +230,10 @@ public abstract class Agent : TemplateLifePoolMono
     {
         var flat = new Vector3(forward.X, 0f, forward.Z);
         if (flat.LengthSquared() < 1e-8f) return;
-        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        flat = Vector3.Normalize(flat);
+        // A waiting agent faces its queue every frame: already facing that way, nothing changes.
+        if (Vector3.Dot(Transform.Forward, flat) > 0.99999f && Transform.Up.Y > 0.99999f) return;
+        Transform.Rotation = MathUtil.LookRotation(flat, Vector3.UnitY);
     }
 
     public virtual void SetProgress(float val)

@@ -96,6 +96,19 @@ public static class BusyFloor
             windows, frames, best, best * 1000.0 / Math.Max(1, agents));
     }
 
+    /// <summary>Mean microseconds per frame of each phase of the frame loop, over the given frames.</summary>
+    public static string PhaseSplit(HeadlessHost host, int frames)
+    {
+        FrameProfile.Clear();
+        FrameProfile.Enabled = true;
+        for (int i = 0; i < frames; i++) host.StepFrame();
+        FrameProfile.Enabled = false;
+        var sb = new System.Text.StringBuilder("// us per frame by phase:");
+        foreach (FrameProfile.Phase phase in Enum.GetValues<FrameProfile.Phase>())
+            sb.Append(CultureInfo.InvariantCulture, $" {FrameProfile.PhaseNames[(int)phase]}={FrameProfile.MicrosPerFrame(phase):F1};");
+        return sb.ToString();
+    }
+
     /// <summary>The headless run's summary line, measured the same way over the given frames.</summary>
     public static string Summary(HeadlessHost host, int frames)
     {

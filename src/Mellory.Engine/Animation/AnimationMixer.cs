@@ -342,14 +342,29 @@ public sealed class AnimationMixer : AnimationPlayerBase
     {
         if (Owner == null) return;
         var blender = Blender;
-        bool any = false;
-        foreach (var s in _active)
+        AnimState? only = null;
+        int weighted = 0;
+        for (int i = 0; i < _active.Count; i++)
         {
+            var s = _active[i];
+            if (!s.Active || s.Weight <= 0f) continue;
+            only = s;
+            weighted++;
+        }
+        if (weighted == 0) return;
+        // Most of the time one motion plays alone at full weight: its pose goes straight to the bones.
+        if (weighted == 1 && only!.Weight >= 1f)
+        {
+            blender.ApplyAlone(only.Clip, only.Slots, only.ClipTime);
+            return;
+        }
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var s = _active[i];
             if (!s.Active || s.Weight <= 0f) continue;
             blender.Accumulate(s.Clip, s.Slots, s.ClipTime, s.Weight);
-            any = true;
         }
-        if (any) blender.Apply();
+        blender.Apply();
     }
 
     private void CompactIfIdle()

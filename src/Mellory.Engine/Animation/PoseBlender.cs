@@ -131,6 +131,27 @@ internal sealed class PoseBlender
         }
     }
 
+    /// <summary>Writes one clip's pose at full weight to the bound transforms (no blending to do).</summary>
+    public void ApplyAlone(AnimationClip clip, int[] slots, float clipTime)
+    {
+        var tracks = clip.TrackArray;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            int s = slots[i];
+            if (s < 0) continue;
+            var target = _targets[s];
+            if (target == null || target.Owner.IsDestroyed) continue;
+            var track = tracks[i];
+            switch (track.Property)
+            {
+                case AnimProperty.LocalPosition: target.LocalPosition = track.SampleVector(clipTime); break;
+                case AnimProperty.LocalScale: target.LocalScale = track.SampleVector(clipTime); break;
+                case AnimProperty.LocalRotation: target.LocalRotation = track.SampleRotation(clipTime); break;
+                case AnimProperty.Active: target.Owner.SetActive(track.SampleActive(clipTime)); break;
+            }
+        }
+    }
+
     /// <summary>Writes the accumulated pose to the bound transforms and clears the buffers.</summary>
     public void Apply()
     {

@@ -25,33 +25,48 @@ public static class FrameLoop
     {
         EnterTaskContext();
         Time.Advance(unscaledDelta);
+        bool p = FrameProfile.Enabled;
+        long t = p ? FrameProfile.Start() : 0;
         var world = World.Active;
         world.RunFirstFrameHooks();
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.FirstFrameHooks, t);
         world.RunUpdates();
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.Updates, t);
         Guard(UiSystem.Step, "UI");
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.Ui, t);
         Guard(Tasks.RunContinuations, "Task continuations");
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.TaskContinuations, t);
         Guard(Routines.StepFrame, "Routines");
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.Routines, t);
         Guard(Tweens.Step, "Tweens");
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.Tweens, t);
         Guard(AnimationSystem.Step, "Animation");
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.Animation, t);
         Guard(Navigation.Step, "Navigation");
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.Navigation, t);
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
             try { s.Step(); }
             catch (Exception ex) { Log.Exception(ex, "Frame system " + s.GetType().Name); }
         }
+        if (p) t = FrameProfile.Mark(FrameProfile.Phase.FrameSystems, t);
         world.RunLateUpdates();
+        if (p) FrameProfile.Mark(FrameProfile.Phase.LateUpdates, t);
     }
 
     /// <summary>Everything after the draw.</summary>
     public static void EndFrame()
     {
+        bool p = FrameProfile.Enabled;
+        long t = p ? FrameProfile.Start() : 0;
         try
         {
             Guard(Routines.StepEndOfFrame, "End-of-frame routines");
             World.Active.RunEndOfFrame();
         }
         finally { LeaveTaskContext(); }
+        if (p) FrameProfile.EndOfFrame(t);
     }
 
     public static void RunFrame(float unscaledDelta)
@@ -65,6 +80,8 @@ public static class FrameLoop
     {
         foreach (var s in _systems) s.Reset();
         _systems.Clear();
+        FrameProfile.Enabled = false;
+        FrameProfile.Clear();
         AnimationSystem.Reset();
         Time.Reset(clock);
         Input.Reset();

@@ -108,7 +108,8 @@ public static class Navigation
     private static float[] _liveX = new float[64], _liveZ = new float[64];
     private static bool[] _liveMoves = new bool[64];
     private static long[] _cellKeys = new long[64];
-    private static int[] _cellOrder = new int[64];
+    private static int[] _next = new int[64];
+    private static int[] _heads = new int[128];
 
     private static void Separate(int n)
     {
@@ -120,7 +121,7 @@ public static class Navigation
             Array.Resize(ref _liveZ, size);
             Array.Resize(ref _liveMoves, size);
             Array.Resize(ref _cellKeys, size);
-            Array.Resize(ref _cellOrder, size);
+            Array.Resize(ref _next, size);
         }
         int m = 0;
         bool anyMoves = false;
@@ -144,13 +145,21 @@ public static class Navigation
             return;
         }
 
+        // A hashed grid: each bucket chains the agents whose cell hashes to it (linear to build and to ask).
+        int buckets = _heads.Length;
+        while (buckets < 2 * m) buckets *= 2;
+        if (buckets != _heads.Length) _heads = new int[buckets];
+        Array.Fill(_heads, -1);
+        int mask = buckets - 1;
         float cell = 2f * maxRadius;
-        for (int k = 0; k < m; k++)
+        for (int k = m - 1; k >= 0; k--) // chains keep agents in list order
         {
-            _cellKeys[k] = CellKey(CellOf(_liveX[k], cell), CellOf(_liveZ[k], cell));
-            _cellOrder[k] = k;
+            long key = CellKey(CellOf(_liveX[k], cell), CellOf(_liveZ[k], cell));
+            _cellKeys[k] = key;
+            int h = Bucket(key, mask);
+            _next[k] = _heads[h];
+            _heads[h] = k;
         }
-        Array.Sort(_cellKeys, _cellOrder, 0, m);
 
         // Only agents that may be pushed look around them: a crowd of agents that stand still costs
         // nothing among itself. Cells stay those of the frame's start; positions follow the pushes.
@@ -163,10 +172,9 @@ public static class Navigation
                 for (int oz = -1; oz <= 1 && looked < MaxNeighbours; oz++)
                 {
                     long key = CellKey(cx + ox, cz + oz);
-                    for (int s = LowerBound(_cellKeys, m, key); s < m && _cellKeys[s] == key && looked < MaxNeighbours; s++)
+                    for (int j = _heads[Bucket(key, mask)]; j >= 0 && looked < MaxNeighbours; j = _next[j])
                     {
-                        int j = _cellOrder[s];
-                        if (j == k) continue;
+                        if (j == k || _cellKeys[j] != key) continue;
                         looked++;
                         if (_liveMoves[j] && j < k) continue; // that pair was j's to push
                         if (j < k) Push(j, k, false, true);
@@ -175,6 +183,12 @@ public static class Navigation
                 }
         }
         Array.Clear(_live, 0, m);
+    }
+
+    private static int Bucket(long key, int mask)
+    {
+        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32) & mask;
     }
 
     private static void Push(int a, int b, bool aMoves, bool bMoves)
@@ -212,17 +226,6 @@ public static class Navigation
     }
 
     private static long CellKey(int cx, int cz) => ((long)cx << 32) ^ (uint)cz;
-
-    private static int LowerBound(long[] keys, int count, long key)
-    {
-        int lo = 0, hi = count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid] < key) lo = mid + 1; else hi = mid;
-        }
-        return lo;
-    }
 
     /// <summary>Fresh world: no grid, no scans, no agents.</summary>
     public static void Reset()

@@ -283,6 +283,30 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_crowd_stacked_on_one_spot_fans_out_although_each_agent_looks_at_few_neighbours()
+    {
+        Floor(wall: false).ScanNow();
+        var crowd = new List<PathAgent>();
+        for (int i = 0; i < 4 * Navigation.MaxNeighbours; i++)
+        {
+            var a = Agent(new Vector3(0.5f, 0, 0.5f));
+            a.Pushable = true;
+            crowd.Add(a);
+        }
+        for (int f = 0; f < 120; f++) FrameLoop.RunFrame(1 / 30f);
+
+        // Nobody is left on the spot or on another agent's spot, and the crowd has spread out around it.
+        var spots = new HashSet<Vector3>();
+        float mean = 0f;
+        foreach (var a in crowd)
+        {
+            Assert.True(spots.Add(a.Transform.Position), "two agents still stand on one spot");
+            mean += Vector3.Distance(a.Transform.Position, new Vector3(0.5f, 0, 0.5f)) / crowd.Count;
+        }
+        Assert.True(mean > 2f * crowd[0].PushRadius, "mean distance from the spot " + mean);
+    }
+
+    [Fact]
     public void Repeated_searches_and_a_hundred_walking_agents_allocate_nothing_after_warm_up()
     {
         var grid = Floor();

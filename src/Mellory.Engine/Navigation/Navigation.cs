@@ -161,8 +161,10 @@ public static class Navigation
             _heads[h] = k;
         }
 
-        // Only agents that may be pushed look around them: a crowd of agents that stand still costs
-        // nothing among itself. Cells stay those of the frame's start; positions follow the pushes.
+        // Only agents that may be pushed look around them, and each moves itself only: away from a
+        // neighbour that holds its ground by the whole overlap, from one that gives way too by half (that
+        // one takes the other half when its turn comes). A crowd that stands still costs nothing among
+        // itself. Cells stay those of the frame's start; positions follow the pushes.
         for (int k = 0; k < m; k++)
         {
             if (!_liveMoves[k]) continue;
@@ -176,47 +178,45 @@ public static class Navigation
                     {
                         if (j == k || _cellKeys[j] != key) continue;
                         looked++;
-                        if (_liveMoves[j] && j < k) continue; // that pair was j's to push
-                        if (j < k) Push(j, k, false, true);
-                        else Push(k, j, true, _liveMoves[j]);
+                        StepAway(k, j);
                     }
                 }
         }
         Array.Clear(_live, 0, m);
     }
 
-    private static int Bucket(long key, int mask)
+    private static void StepAway(int k, int j)
     {
-        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
-        return (int)(h >> 32) & mask;
-    }
-
-    private static void Push(int a, int b, bool aMoves, bool bMoves)
-    {
-        float dx = _liveX[b] - _liveX[a], dz = _liveZ[b] - _liveZ[a];
-        float min = _live[a].PushRadius + _live[b].PushRadius;
+        float dx = _liveX[k] - _liveX[j], dz = _liveZ[k] - _liveZ[j];
+        float min = _live[k].PushRadius + _live[j].PushRadius;
         float d2 = dx * dx + dz * dz;
         if (d2 >= min * min) return;
         float d = MathF.Sqrt(d2);
         float ux, uz;
         if (d > 1e-5f) { ux = dx / d; uz = dz / d; }
-        else if ((a & 1) == 0) { ux = 1f; uz = 0f; } // stacked: any fixed direction
-        else { ux = 0f; uz = 1f; }
-        float overlap = min - d;
-        if (aMoves && bMoves)
+        else
         {
-            PushBy(a, -ux * overlap * 0.5f, -uz * overlap * 0.5f);
-            PushBy(b, ux * overlap * 0.5f, uz * overlap * 0.5f);
+            // Standing on one spot: a direction of the pair's own, opposite for its two members, so a
+            // stacked crowd fans out instead of moving off as one.
+            int lo = Math.Min(k, j), hi = Math.Max(k, j);
+            float angle = MathF.Tau * Fraction(lo * 0.618034f + hi * 0.414214f);
+            float sign = k == lo ? -1f : 1f;
+            ux = sign * MathF.Cos(angle);
+            uz = sign * MathF.Sin(angle);
         }
-        else if (aMoves) PushBy(a, -ux * overlap, -uz * overlap);
-        else PushBy(b, ux * overlap, uz * overlap);
+        float share = _liveMoves[j] ? 0.5f : 1f;
+        float step = (min - d) * share;
+        if (!_live[k].PushBy(new Vector3(ux * step, 0f, uz * step))) return;
+        _liveX[k] += ux * step;
+        _liveZ[k] += uz * step;
     }
 
-    private static void PushBy(int i, float x, float z)
+    private static float Fraction(float v) => v - MathF.Floor(v);
+
+    private static int Bucket(long key, int mask)
     {
-        if (!_live[i].PushBy(new Vector3(x, 0f, z))) return;
-        _liveX[i] += x;
-        _liveZ[i] += z;
+        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32) & mask;
     }
 
     private static int CellOf(float v, float cell)

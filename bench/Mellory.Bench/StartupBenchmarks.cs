@@ -1,15 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Mellory.Engine;
+using Mellory.Game;
 using Vorn;
 
 namespace Mellory.Bench;
 
-/// <summary>Start-up to the first ready frame, and saving every table, on the headless host.</summary>
+/// <summary>Start-up to the first ready frame on the headless host.</summary>
 [MemoryDiagnoser]
 public class StartupBenchmarks
 {
-    private HeadlessHost _host = null!;
-
     [Benchmark]
     public int StartUpToFirstReadyFrame()
     {
@@ -25,19 +24,40 @@ public class StartupBenchmarks
         return frames;
     }
 
-    [GlobalSetup(Target = nameof(SaveAllTables))]
-    public void SetupSave()
+    [GlobalCleanup]
+    public void Cleanup() => GameWorld.Reset();
+}
+
+/// <summary>
+/// Writing every table of a busy floor (the same floor as the frame benchmark) to the preferences
+/// store: what a save after a sale costs at most, when every table has changed.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveBenchmarks
+{
+    [Params(10, 100, 1000)]
+    public int Agents;
+
+    [GlobalSetup]
+    public void Setup()
     {
-        GameWorld.Reset();
-        _host = new HeadlessHost();
-        var entry = GameBoot.Start(new GameBootOptions());
-        _host.StepUntil(() => entry.mStartupFinished, 10_000);
+        var host = BusyFloor.Boot(Agents);
+        host.StepGameSeconds(10f);
     }
 
     [Benchmark]
     public void SaveAllTables()
     {
-        KeyDataMgr.MarkDirtySaveNow();
+        var tables = ModelDB.Ins.Tables;
+        for (int i = 0; i < tables.Count; i++)
+        {
+            if (tables[i] is ModelTable t) t.MarkDirtySaveNow();
+            if (tables[i] is FactoryRootTable root)
+                for (int f = 0; f < root.mValues.Count; f++) root.mValues[f].MarkDirtySaveNow(); // the factories, robots and all
+        }
         ModelDB.Ins.SaveAllModels();
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => GameWorld.Reset();
 }

@@ -28,6 +28,9 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
         mListT2 = new List<T2>();
     }
 
+    /// <summary>Grows with every link and unlink: a reader may keep an answer while it stays the same.</summary>
+    public int mVersion { get; private set; }
+
     /// <summary>Number of linked items.</summary>
     public float Count => mT2T1.Count;
 
@@ -199,8 +202,9 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
     }
 
     // The maps already show the change when the members hear of it; the owner hears first.
-    private static void Notify(T1 t1, T2 t2, bool isLink)
+    private void Notify(T1 t1, T2 t2, bool isLink)
     {
+        mVersion++;
         if (t1 is IOnRelationOne2Many a) a.OnRelationOne2ManyChange(t2, isLink);
         if (t2 is IOnRelationOne2Many b) b.OnRelationOne2ManyChange(t1, isLink);
     }

@@ -120,16 +120,27 @@ public class WaitSeatState : CustomerAsyncState
     private Seat? _mIndexSeat;
     private int _mIndexVersion;
     private int _mIndexCached;
+    private object? _mTable;
+    private int _mTableVersion;
 
     public WaitSeatState(Customer customer) : base(customer) => _mIndex = QueueIndex;
 
-    // Asked every frame by every waiting customer; a long queue is searched only after it changed.
+    // Asked every frame by every waiting customer: nothing is looked up while no seat queue changed,
+    // and a long queue is searched only after its own seat's queue changed.
     private int QueueIndex()
     {
-        var seat = RelationUtil.mSeat2Customer.FindBy2(mCustomer);
-        if (seat == null) return -1;
+        var table = RelationUtil.mSeat2Customer;
+        if (ReferenceEquals(table, _mTable) && table.mVersion == _mTableVersion && _mIndexSeat != null) return _mIndexCached;
+        _mTable = table;
+        _mTableVersion = table.mVersion;
+        var seat = table.FindBy2(mCustomer);
+        if (seat == null)
+        {
+            _mIndexSeat = null;
+            return -1;
+        }
         if (ReferenceEquals(seat, _mIndexSeat) && seat.mQueueVersion == _mIndexVersion) return _mIndexCached;
-        _mIndexCached = RelationUtil.mSeat2Customer.FindIndexBy2(mCustomer);
+        _mIndexCached = table.FindIndexBy2(mCustomer);
         _mIndexSeat = seat;
         _mIndexVersion = seat.mQueueVersion;
         return _mIndexCached;

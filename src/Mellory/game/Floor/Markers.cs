@@ -56,18 +56,27 @@ public sealed class Door : Component, ITriggerHandler
     {
         if (other.Owner.Tag != "Hero") return;
         openNum++;
-        if (isOpen) return;
+        if (isOpen || PlayingAt(forward: true)) return;
         Play(1f);
         isOpen = true;
     }
 
+    // A door still swinging open when the last walker leaves stays open until the next one passes.
     public void OnTriggerExit(Collider other)
     {
         if (other.Owner.Tag != "Hero") return;
         openNum--;
+        if (mAnim != null && mAnim.IsPlaying()) return;
         if (!isOpen || openNum > 0) return;
         Play(-1f);
         isOpen = false;
+    }
+
+    private bool PlayingAt(bool forward)
+    {
+        var clip = mAnim?.mDefaultClip ?? (mAnim != null && mAnim.mClips.Count > 0 ? mAnim.mClips[0] : null);
+        var state = clip == null ? null : mAnim!.GetState(clip.Name);
+        return state != null && state.Enabled && (state.Speed > 0f) == forward;
     }
 
     private void Play(float speed)

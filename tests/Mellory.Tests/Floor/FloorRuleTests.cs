@@ -192,4 +192,78 @@ public sealed class FloorRuleTests : FloorTestBase
         }
         Assert.True(came >= 3, "customers came in " + came + " of 6 frames");
     }
+
+    // The floor's way of awaiting a walk, from a test: pooled, without a context.
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    private static async ValueTask WalkQueue(Agent agent, WaitQueue queue, Func<int> index, bool[] done)
+    {
+        await agent.MoveForQueue(CancellationToken.None, queue, index).ConfigureAwait(false);
+        done[0] = true;
+    }
+
+    [Fact]
+    public void A_queue_walk_stops_at_each_place_it_is_given_facing_along_the_queue_and_ends_at_the_head()
+    {
+        BootFloor();
+        // A queue down the open aisle of the floor, one metre a place.
+        var final = new SceneObject("Head").Transform;
+        final.Position = new Vector3(0, 0, 2);
+        var first = new SceneObject("First").Transform;
+        first.Position = new Vector3(0, 0, 1);
+        var queue = new WaitQueue { mFinalTrans = final, mWaitTrans = first };
+        Assert.True(StepUntil(() => Navigation.Active is { HasScanned: true, IsScanning: false }, 5f));
+        for (int i = 0; i <= 4; i++) Assert.True(Navigation.Active!.IsWalkableAt(queue.WaitPos(i)), "place " + i + " is not on the floor");
+        // A customer from its pool, not set up: no state machine of its own walks it.
+        var walker = FloorServices.RentProj<Customer>(Factory.AgentFolder, "Customer", null)!;
+        var o = walker.Owner;
+        Host.StepFrame();
+        walker.PlaceAt(queue.WaitPos(4));
+        walker.mNavHelper.mSpeed = 3f;
+
+        var places = new Queue<int>(new[] { 3, 2, 0 });
+        var stops = new List<(Vector3 at, Vector3 facing)>();
+        walker.mAnimChange += a => { if (a == AnimType.Idle) stops.Add((walker.Transform.Position, walker.Transform.Forward)); };
+        var done = new[] { false };
+        _ = WalkQueue(walker, queue, () => places.Count > 0 ? places.Dequeue() : 0, done);
+        bool ended = StepUntil(() => done[0], 30f);
+        var pa = o.GetComponent<PathAgent>()!;
+        Assert.True(ended, $"the walk did not end: at {walker.Transform.Position} live {pa.IsLive} dest {pa.HasDestination} {pa.Destination} path {pa.Path.Count} status {pa.LastPathStatus} canmove {pa.CanMove} speed {pa.MaxSpeed} anim {walker.mAnimType} stops {stops.Count} places left {places.Count} active {o.ActiveInHierarchy}");
+
+        Assert.Equal(3, stops.Count);
+        var along = Vector3.Normalize(new Vector3(queue.mWaitForward.X, 0, queue.mWaitForward.Z));
+        int[] expected = { 3, 2, 0 };
+        for (int i = 0; i < 3; i++)
+        {
+            var place = queue.WaitPos(expected[i]);
+            Assert.True(Vector3.Distance(new Vector3(place.X, 0, place.Z), new Vector3(stops[i].at.X, 0, stops[i].at.Z)) < 0.3f, $"stop {i} at {stops[i].at}, place {place}");
+        }
+        Assert.True(Vector3.Dot(walker.Transform.Forward, along) > 0.99f, "not facing along the queue");
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_cashier_told_to_go_leaves_only_once_its_customer_and_commands_are_done()
+    {
+        BootFloor();
+        UnlockA();
+        var hero = View.mCashiers[0];
+        Assert.True(StepUntil(() => hero.mCur == DefaultCachierStateMachine.FSM_ResetToBornPos
+            && hero.Transform.LocalPosition.Length() > 0.05f, 60f), "the cashier never walked");
+        Assert.True(StepUntil(() => RelationUtil.mCashier2Customer.ExistedBy1(hero), 60f), "nobody took the cashier");
+        // Taken while walking home: the next tick puts it at its post, at the customer's disposal.
+        if (hero.mCur != DefaultCachierStateMachine.FSM_OutCtrl) Host.StepFrame();
+        Assert.Equal(DefaultCachierStateMachine.FSM_OutCtrl, hero.mCur);
+        hero.ClearWhenOK();
+        hero.ExecuteCmd(new OtherCmd());
+
+        bool early = false;
+        Assert.True(StepUntil(() =>
+        {
+            if (!hero && (RelationUtil.mCashier2Customer.ExistedBy1(hero) || hero.mCurCmds.Count > 0)) early = true;
+            if (!RelationUtil.mCashier2Customer.ExistedBy1(hero)) hero.mCurCmds.Clear();
+            return !hero;
+        }, 120f), "the cashier never left");
+        Assert.False(early);
+        Assert.DoesNotContain(hero, View.mCashiers);
+    }
 }

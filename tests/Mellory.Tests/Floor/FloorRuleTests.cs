@@ -266,4 +266,39 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.False(early);
         Assert.DoesNotContain(hero, View.mCashiers);
     }
+
+    [Theory]
+    [InlineData(1060f, 100f, 1030f, 250f, false)]
+    [InlineData(500f, 900f, 500f, 900f, true)]
+    [InlineData(10f, 1900f, 50f, 1870f, false)]
+    public void A_hint_is_held_inside_the_screen_edges(float x, float y, float hx, float hy, bool inside)
+    {
+        var held = ProducerBlock.HoldOnScreen(new Vector2(x, y), 1080f, 1920f, out bool wasInside);
+        Assert.Equal(new Vector2(hx, hy), held);
+        Assert.Equal(inside, wasInside);
+    }
+
+    [Fact]
+    public void An_affordable_block_floats_its_hint_and_keeps_it_on_screen_when_looked_away()
+    {
+        BootFloor();
+        UnlockA();
+        var block = View.mProducerBlocks[ProducerType.B];
+        CoinMgr.Ins!.AddCoin(block.mProducerBlockTable!.UnlockCost);
+        Host.StepFrames(2);
+        Assert.True(block.mUnlockedHint!.ActiveInHierarchy);
+        var button = block.mBtnUnlockedHintContainer!.Transform;
+        Assert.Equal(Vector3.Zero, button.LocalPosition); // in view: on the hint
+
+        // The camera turned away from the block: the button comes to the screen's edge, at the hint's height.
+        var camera = GameCamera.Main!.Transform;
+        camera.Rotation = MathUtil.LookRotation(new Vector3(1, -0.6f, 0), Vector3.UnitY);
+        Host.StepFrame();
+        var view = GameCamera.Main!.View;
+        var onScreen = view.WorldToScreen(button.Position);
+        Assert.Equal(block.levelPlance, button.Position.Y, 3);
+        Assert.InRange(onScreen.X, 49f, view.ScreenWidth - 49f);
+        Assert.InRange(onScreen.Y, 49f, view.ScreenHeight - 249f);
+        Assert.True(onScreen.Z > 0f);
+    }
 }

@@ -27,6 +27,15 @@ public static class FloorUtil
     public static float VaultEffect(VaultType type) => FeatureDefaults.VaultEffect(type);
 
     public static bool VaultChance(VaultType type) => Mgrs.Get<IVaultMgr>()?.IsSuccessByChance(type) ?? false;
+
+    /// <summary>Turns a floating label or hint so that its up and forward are the main camera's.</summary>
+    public static void LookCamera(Transform target)
+    {
+        var camera = GameCamera.Main;
+        if (camera == null) return;
+        var t = camera.Transform;
+        target.Rotation = MathUtil.LookRotation(t.Forward, t.Up);
+    }
 }
 
 /// <summary>The template service as the floor uses it; absent service, nothing is rented.</summary>

@@ -71,14 +71,59 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
         {
             SetActive(mUnlockedHint, false);
             SetActive(mBtnUnlockedHintContainer, false);
-            SetActive(mUpgradeHint, table.CanUpMainLV.mOK && !mIsShowBlockUI);
+            bool upgrade = table.CanUpMainLV.mOK && !mIsShowBlockUI;
+            SetActive(mUpgradeHint, upgrade);
+            if (upgrade && mUpgradeHint != null) FloorUtil.LookCamera(mUpgradeHint.Transform);
             return;
         }
         SetActive(mUpgradeHint, false);
         bool show = table.CanUnlock.mOK && !mIsShowBlockUI;
         SetActive(mUnlockedHint, show);
         SetActive(mBtnUnlockedHintContainer, show);
-        if (show && mUnlockedHint != null) levelPlance = mUnlockedHint.Transform.Position.Y;
+        if (!show || mUnlockedHint == null) return;
+        FloorUtil.LookCamera(mUnlockedHint.Transform);
+        levelPlance = mUnlockedHint.Transform.Position.Y;
+        HoldHintOnScreen();
+    }
+
+    // The tappable copy of the hint stays on screen: at the screen's edge, on the hint's own height,
+    // while the block itself is out of view.
+    private void HoldHintOnScreen()
+    {
+        var camera = GameCamera.Main;
+        var container = mBtnUnlockedHintContainer?.Transform;
+        if (camera == null || mUnlockedHint == null) return;
+        var view = camera.View;
+        var screen = view.WorldToScreen(mUnlockedHint.Transform.Position);
+        if (float.IsNaN(screen.X)) return;
+        // Screen pixels from the top here; the margins are counted from the bottom (room for the main buttons).
+        float h = view.ScreenHeight;
+        var held = HoldOnScreen(new Vector2(screen.X, h - screen.Y), view.ScreenWidth, h, out bool inside);
+        if (screen.Z <= 0f) inside = false; // behind the camera
+        if (container == null) return;
+        if (inside)
+        {
+            container.LocalPosition = Vector3.Zero;
+        }
+        else if (Physics.RaycastPlane(view.ScreenPointToRay(new Vector2(held.X, h - held.Y)), levelPlance, out var point))
+        {
+            container.Position = point;
+        }
+        FloorUtil.LookCamera(container);
+    }
+
+    /// <summary>
+    /// Keeps a screen point (pixels from the bottom-left) 50 pixels inside the sides and the top and 250
+    /// above the bottom; inside tells whether it was there already.
+    /// </summary>
+    public static Vector2 HoldOnScreen(Vector2 point, float width, float height, out bool inside)
+    {
+        inside = true;
+        if (point.X + 50f > width) { point.X = width - 50f; inside = false; }
+        else if (point.X - 50f < 0f) { point.X = 50f; inside = false; }
+        if (point.Y < 250f) { point.Y = 250f; inside = false; }
+        else if (point.Y + 50f > height) { point.Y = height - 50f; inside = false; }
+        return point;
     }
 
     private static void SetActive(SceneObject? go, bool active)

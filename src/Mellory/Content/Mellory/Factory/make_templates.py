@@ -146,7 +146,7 @@ def block(t, pos, yaw):
         {"type": "ProducerBlock", "mProducerType": t,
          "mLocked": f"#{base}/Locked", "mUnlocked": f"#{base}/Unlocked",
          "mUnlockedConditionHint": f"#{base}/Locked/ConditionHint",
-         "mUnlockedHint": f"#{base}/UnlockedHint", "mBtnUnlockedHintContainer": f"#{base}/UnlockedHint",
+         "mUnlockedHint": f"#{base}/UnlockedHint", "mBtnUnlockedHintContainer": f"#{base}/UnlockedHint/Button",
          "mUpgradeHint": f"#{base}/UpgradeHint", "mProducers": f"#{base}/Producers",
          "mUnlockUITrans": f"#{base}/UIPoint", "mUITrans": f"#{base}/UIPoint", "_mHintTrans": f"#{base}/UIPoint"},
         {"type": "BoxCollider", "Size": [BLOCK_W, 0.3, BLOCK_D], "Center": [0, 0.15, 0]},
@@ -165,7 +165,10 @@ def block(t, pos, yaw):
             node("PadEdge", [0, 0.02, -BLOCK_D / 2 + 0.06], comps=[shape("Cube", [BLOCK_W, 0.035, 0.12], TINTED), tint(t, 0.2)]),
             node("Front", [0, 0.45, 0.43], comps=[shape("Cube", [BLOCK_W - 0.3, 0.5, 0.04], TINTED), tint(t, 0.1, glow=True)]),
         ]),
-        node("UnlockedHint", [0, 2.5, 0.2], active=False, comps=[shape("Cone", [0.5, 0.6, 0.5], HINT_GOLD, rot=[180, 0, 0])]),
+        # The hint's button is what stays on screen when the block is out of view.
+        node("UnlockedHint", [0, 2.5, 0.2], active=False, children=[
+            node("Button", comps=[shape("Cone", [0.5, 0.6, 0.5], HINT_GOLD, rot=[180, 0, 0])]),
+        ]),
         node("UpgradeHint", [0, 2.5, 0.2], active=False, comps=[shape("Cone", [0.5, 0.6, 0.5], [0.3, 0.85, 0.35, 1])]),
         node("UIPoint", [0, 2.0, 0.0]),
         node("Producers", children=slots),

@@ -54,6 +54,19 @@ public sealed class FloorPieceTests : FloorTestBase
 
         holder.ClearProducts();
         Assert.Null(holder.PopFirstProduct());
+
+        // Goods of other heights: a push sits on the height of the one below; closing up after a take
+        // lays each on its own height.
+        var low = NewProduct("A");
+        low.mSize = new Vector3(1, 0.2f, 1);
+        var tall = NewProduct("C");
+        tall.mSize = new Vector3(1, 0.6f, 1);
+        holder.PushProduct(NewProduct("A"));
+        holder.PushProduct(low);
+        holder.PushProduct(tall);
+        Assert.Equal(new[] { 0f, 0.4f, 0.6f }, holder.mProducts.Select(Height).ToArray(), new FloatNear());
+        Assert.Same(low, holder.PopFirstProductOfType("A"));
+        Assert.Equal(new[] { 0f, 0.6f }, holder.mProducts.Select(Height).ToArray(), new FloatNear());
     }
 
     [Fact]

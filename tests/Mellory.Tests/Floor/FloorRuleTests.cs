@@ -301,4 +301,47 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.InRange(onScreen.Y, 49f, view.ScreenHeight - 249f);
         Assert.True(onScreen.Z > 0f);
     }
+
+    private static int PlayingEffects()
+    {
+        var all = new List<ParticleEmitter>();
+        World.Active.FindComponents(all);
+        return all.Count(e => e.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Unlocking_a_block_plays_the_configured_effect_and_without_one_nothing(bool configured)
+    {
+        BootFloor();
+        UnlockA();
+        Host.StepGameSeconds(3f); // A's own effect has died down
+        if (!configured) GameEntry.Config.mBlockUnlockParticle = null;
+        var b = Fac.BlockOfType(ProducerType.B)!;
+        CoinMgr.Ins!.AddCoin(b.UnlockCost);
+        int before = PlayingEffects();
+        Assert.True(b.Unlock().mOK);
+        Host.StepFrame();
+        if (configured) Assert.True(PlayingEffects() > before, "no effect at the unlocked block");
+        else Assert.Equal(before, PlayingEffects()); // the block carries no particles of its own
+    }
+
+    [Fact]
+    public void A_customer_returned_while_its_cashier_carries_its_goods_takes_them_along()
+    {
+        BootFloor();
+        UnlockA();
+        Cashier? cashier = null;
+        Assert.True(StepUntil(() => (cashier = View.mCashiers.FirstOrDefault(c => c.mProductHolder.ProductNum() > 0
+            && RelationUtil.mCashier2Customer.ExistedBy1(c))) != null, 60f), "no cashier carried anything");
+        var customer = RelationUtil.mCashier2Customer.FindFirstBy1(cashier)!;
+        var carried = (Product)cashier!.mProductHolder.mProducts[0];
+
+        FloorServices.Return(customer);
+        Assert.Equal(0, cashier.mProductHolder.ProductNum());
+        Assert.False(carried); // back in its pool
+        Assert.True(StepUntil(() => cashier.mCur == DefaultCachierStateMachine.FSM_ResetToBornPos, 2f));
+        Assert.Empty(Exceptions);
+    }
 }

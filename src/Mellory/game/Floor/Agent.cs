@@ -370,6 +370,13 @@ public abstract class Agent : TemplateLifePoolMono
 
     // ---------------- logs ----------------
 
+    /// <summary>A trace line with one argument, formatted only while tracing is on.</summary>
+    public void CustomerLog(string format, object? arg)
+    {
+        if (!FloorDebug.mIsDebug) return;
+        CustomerLog(string.Format(CultureInfo.InvariantCulture, format, arg));
+    }
+
     public void CustomerLog(string str)
     {
         if (!FloorDebug.mIsDebug) return;

@@ -108,6 +108,9 @@ public class Customer : Agent
         var seat = RelationUtil.mSeat2Customer.FindWithIndexBy2(this, out int seatIndex);
         if (seat != null && seatIndex == 0 && mDeliveredUneaten > 0) seat.mProductHolder.ClearProducts();
         mProductHolder.ClearProducts();
+        // What a cashier still carries for this customer goes with the order, or its next customer would
+        // be served with it.
+        RelationUtil.mCashier2Customer.FindBy2(this)?.mProductHolder.ClearProducts();
         RelationUtil.mSeat2Customer.UnlinkBy2(this);
         RelationUtil.mCashier2Customer.UnlinkBy2(this);
         RelationUtil.mProducer2Customer.UnlinkBy2(this);

@@ -188,7 +188,7 @@ public class WaitQueryState : CustomerAsyncState
         }
         mCustomer.mNavHelper.StopMove();
         mCustomer.PlaceAt(seat.mCustomerWaitQueue.mFinalPos);
-        mCustomer.Face(seat.mCustomerWaitQueue.mFinalForward);
+        mCustomer.Face(seat.Transform.Forward);
         mAnimType = AnimType.Sit;
 
         Cashier? cashier;
@@ -199,7 +199,7 @@ public class WaitQueryState : CustomerAsyncState
         await Tasks.NextFrame(mToken);
         mCustomer.mLastCashier = cashier;
         cashier.mNeedProduceNum = 1;
-        mCustomer.CustomerLog("WaitQuery_UpdateState Link cashier");
+        mCustomer.CustomerLog("WaitQuery_UpdateState Link cashier:{0}", cashier);
 
         // The cashier's walk to the seat (as Agent.MoveTask, inline: no extra method instance per order).
         while (true)
@@ -213,7 +213,7 @@ public class WaitQueryState : CustomerAsyncState
         cashier.mAnimType = AnimType.Idle;
         cashier.mNavHelper.StopMove();
         await Tasks.NextFrame(mToken);
-        mCustomer.CustomerLog("WaitQuery_UpdateState cashier reach target");
+        mCustomer.CustomerLog("WaitQuery_UpdateState cashier:{0} reach target", cashier);
         cashier.mAnimType = AnimType.Idle;
         cashier.Face(seat.mCashierWaitQueue.mWaitForward);
 
@@ -227,7 +227,7 @@ public class WaitQueryState : CustomerAsyncState
             await Tasks.NextFrame(mToken);
         }
         mCustomer.HideProgress();
-        mCustomer.CustomerLog("WaitQuery_UpdateState cashier query finish");
+        mCustomer.CustomerLog("WaitQuery_UpdateState cashier:{0} query finish", cashier);
 
         OnSetProducerType(out var type);
 
@@ -238,7 +238,7 @@ public class WaitQueryState : CustomerAsyncState
             producer = factory.TakeProducerByTypeWithFewestCustomer(type);
         } while (producer == null);
         RelationUtil.mProducer2Customer.Link(producer, mCustomer);
-        mCustomer.CustomerLog("WaitQuery_UpdateState cashier find producer");
+        mCustomer.CustomerLog("WaitQuery_UpdateState cashier:{0} find producer", cashier);
         RequestAndEnd(DefaultCustomerStateMachine.FSM_WaitProduceSelect);
     }
 
@@ -370,7 +370,7 @@ public class CashierServeAsyncState : CustomerWithCashierAsyncState
         var holder = cashier.mProductHolder;
         double value = holder.mRewardCoin;
         CoinMgr.Ins?.AddCoin(value);
-        Mgrs.Get<IEarnTxtMgr>()?.ShowEarn(cashier.Transform.Position, value, FxEarnType.Default, 1f);
+        Mgrs.Get<IEarnTxtMgr>()?.ShowEarn(cashier.Transform.Position, value, FxEarnType.Default, 0f);
         var sold = LogicMgr.Ins?.mKeySoldProductNum;
         if (sold != null) sold.Val += holder.ProductNum();
     }

@@ -8,8 +8,13 @@ namespace Mellory.Game;
 /// <summary>Small helpers the floor objects share.</summary>
 public static class FloorUtil
 {
-    /// <summary>Poses the player's clip (its default, else the first) at that fraction of its length.</summary>
-    public static void SeekProgress(LegacyAnimation anim, float percent)
+    /// <summary>Poses the player's clip (its default, else the first) at that fraction of its length, going round past 1.</summary>
+    public static void SeekProgress(LegacyAnimation anim, float percent) => Pose(anim, percent - MathF.Floor(percent));
+
+    /// <summary>Poses the player's clip at that fraction of its length, held to 0..1 (1 is its end pose).</summary>
+    public static void PoseAt(LegacyAnimation anim, float fraction) => Pose(anim, Math.Clamp(fraction, 0f, 1f));
+
+    private static void Pose(LegacyAnimation anim, float fraction)
     {
         var clip = anim.mDefaultClip ?? (anim.mClips.Count > 0 ? anim.mClips[0] : null);
         if (clip == null) return;
@@ -17,7 +22,7 @@ public static class FloorUtil
         if (state == null) return;
         if (!state.Enabled) anim.Play(clip.Name);
         state.Speed = 0f;
-        state.NormalizedTime = percent - MathF.Floor(percent);
+        state.NormalizedTime = fraction;
         anim.Sample();
     }
 

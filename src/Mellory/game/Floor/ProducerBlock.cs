@@ -10,8 +10,6 @@ namespace Mellory.Game;
 /// <summary>One producer block of the floor: locked or unlocked views, hints, effects, two machine slots.</summary>
 public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
 {
-    public const string UnlockEffectTemplate = "Effects/BlockUnlock";
-    public const string UpgradeEffectTemplate = "Effects/BlockUpgrade";
 
     public ProducerType mProducerType;
     public Transform? mLocked;
@@ -142,27 +140,25 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
     {
     }
 
-    public void PlayUnlockEffect() => PlayEffect(GameEntry.Config.mBlockUnlockParticle, UnlockEffectTemplate, mUnlockEffect, Transform.Position);
+    public void PlayUnlockEffect() => PlayEffect(GameEntry.Config.mBlockUnlockParticle, mUnlockEffect, Transform.Position);
 
-    public void PlayUpgradeEffect() => PlayEffect(GameEntry.Config.mBlockUpgradeParticle, UpgradeEffectTemplate, mUpgradeEffect, Transform.Position);
+    public void PlayUpgradeEffect() => PlayEffect(GameEntry.Config.mBlockUpgradeParticle, mUpgradeEffect, Transform.Position);
 
-    /// <summary>The configured effect template (or the shared one by name) at the point, else the object's own particles.</summary>
-    internal static void PlayEffect(Template? configured, string fallbackPath, ParticleEmitter? own, Vector3 at)
+    /// <summary>The configured effect template at the point, else the object's own particles, else nothing.</summary>
+    internal static void PlayEffect(Template? configured, ParticleEmitter? own, Vector3 at)
     {
         var templates = FloorServices.Templates;
-        SceneObject? fx = null;
-        if (templates != null)
+        if (configured != null && templates != null)
         {
-            fx = configured != null ? templates.Rent(configured, null) : templates.RentProj(fallbackPath, null);
-        }
-        if (fx != null)
-        {
-            fx.Transform.Position = at;
-            var emitter = fx.GetComponent<ParticleEmitter>();
-            emitter?.Play();
-            var go = fx;
-            Simulation.ScheduleCall(2f).Action = () => FloorServices.Return(go);
-            return;
+            var fx = templates.Rent(configured, null);
+            if (fx != null)
+            {
+                fx.Transform.Position = at;
+                fx.GetComponent<ParticleEmitter>()?.Play();
+                var go = fx;
+                Simulation.ScheduleCall(2f).Action = () => FloorServices.Return(go);
+                return;
+            }
         }
         own?.Play();
     }
@@ -256,9 +252,9 @@ public class Producer : TemplateLifePoolContainerAndLifecycle
         return tip;
     }
 
-    public void PlayUnlockEffect() => ProducerBlock.PlayEffect(GameEntry.Config.mBlockUnlockParticle, ProducerBlock.UnlockEffectTemplate, mUnlockEffect, Transform.Position);
+    public void PlayUnlockEffect() => ProducerBlock.PlayEffect(GameEntry.Config.mBlockUnlockParticle, mUnlockEffect, Transform.Position);
 
-    public void PlayUpgradeEffect() => ProducerBlock.PlayEffect(GameEntry.Config.mBlockUpgradeParticle, ProducerBlock.UpgradeEffectTemplate, mUpgradeEffect, Transform.Position);
+    public void PlayUpgradeEffect() => ProducerBlock.PlayEffect(GameEntry.Config.mBlockUpgradeParticle, mUpgradeEffect, Transform.Position);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[Producer=mID:{0}]", mID);
 

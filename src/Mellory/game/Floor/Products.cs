@@ -59,7 +59,7 @@ public class Product : TemplateLifePoolMono, IProduct
                 // A machine's products are worth the same until an upgrade: the text is made once per value.
                 if (_mRewardText == null || _mRewardTextOf != rewardCoin)
                 {
-                    _mRewardText = FrameworkUtil.ShortStr(rewardCoin);
+                    _mRewardText = NumExtend.ShortStr(rewardCoin);
                     _mRewardTextOf = rewardCoin;
                 }
                 mTxtReward.Text = _mRewardText;
@@ -91,9 +91,10 @@ public class Product : TemplateLifePoolMono, IProduct
     {
     }
 
+    /// <summary>Poses the make animation at that fraction (0..1) of its length; 1 is its end pose.</summary>
     public void SetMakeProgress(float progress)
     {
-        if (mAnimMake != null) FloorUtil.SeekProgress(mAnimMake, progress);
+        if (mAnimMake != null) FloorUtil.PoseAt(mAnimMake, progress);
     }
 
     public string DebugInfo() => string.Format(CultureInfo.InvariantCulture, "[Product=mProductType:{0},used:{1}]",
@@ -200,22 +201,35 @@ public class ProductHolder : BaseProductHolder
         Place(p, mProducts.Count - 1);
     }
 
+    /// <summary>Re-lays the stack from the bottom: each product sits its own height above the one below.</summary>
     public override void ResetProducts()
     {
+        Vector3 pos = Vector3.Zero;
+        bool first = true;
         for (int i = 0; i < mProducts.Count; i++)
-            if (mProducts[i] is Product p) Place(p, i);
+        {
+            if (mProducts[i] is not Product p) continue;
+            if (!first) pos += new Vector3(0f, p.mSize.Y, 0f);
+            first = false;
+            Lay(p, pos);
+        }
     }
 
     private void Place(Product p, int index)
+    {
+        Vector3 pos = Vector3.Zero;
+        if (index > 0 && mProducts[index - 1] is Product below)
+            pos = below.Transform.LocalPosition + new Vector3(0f, below.mSize.Y, 0f);
+        Lay(p, pos);
+    }
+
+    private void Lay(Product p, Vector3 localPosition)
     {
         var t = p.Transform;
         if (mProductContainer != null) t.SetParent(mProductContainer, false);
         t.LocalRotation = Quaternion.Identity;
         t.LocalScale = Vector3.One;
-        Vector3 pos = Vector3.Zero;
-        if (index > 0 && mProducts[index - 1] is Product below)
-            pos = below.Transform.LocalPosition + new Vector3(0f, below.mSize.Y, 0f);
-        t.LocalPosition = pos;
+        t.LocalPosition = localPosition;
     }
 }
 

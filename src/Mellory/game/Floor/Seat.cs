@@ -101,6 +101,7 @@ public class SeatTip : TemplateLifePoolMono
     private void Refresh()
     {
         if (mTxtTip != null) mTxtTip.Text = FrameworkUtil.ShortStr(mTipReward);
+        FloorUtil.LookCamera(Transform);
     }
 
     /// <summary>Flies in from a point to where the pile stands now, after a delay.</summary>

@@ -176,9 +176,10 @@ def block(t, pos, yaw):
 
 
 def seat(i, x, z):
-    """A round table with a chair on its far side: the guest faces the camera, the cashier serves from the near side."""
+    """A round table with a chair on its far side: the guest faces the camera, the cashier serves from the near side.
+    The seat looks the way its guest does: from the chair over the table."""
     base = f"Seats/Seat{i}"
-    return node(f"Seat{i}", [x, 0, z], rotation=[0, 180, 0], comps=[
+    return node(f"Seat{i}", [x, 0, z], comps=[
         {"type": "Seat",
          "mCustomerWaitQueue": {"mFinalTrans": f"#{base}/Sit", "mWaitTrans": f"#{base}/Queue"},
          "mCashierWaitQueue": {"mFinalTrans": f"#{base}/Serve", "mWaitTrans": f"#{base}/ServeBack"},
@@ -193,8 +194,8 @@ def seat(i, x, z):
             shape("Cylinder", [1.05, 0.02, 0.95], [0.80, 0.62, 0.42, 1], offset=[0, 0.785, 0]),
             shape("Cylinder", [0.14, 0.7, 0.14], WOOD_DARK, offset=[0, 0.37, 0]),
             shape("Cylinder", [0.6, 0.05, 0.6], WOOD_DARK, offset=[0, 0.025, 0]),
-        ], children=[node("Top", [0, 0.8, -0.05])]),
-        node("Chair", [0, 0, 0.95], comps=[
+        ], children=[node("Top", [0, 0.8, 0.05])]),
+        node("Chair", [0, 0, -0.95], rotation=[0, 180, 0], comps=[
             shape("Cube", [0.56, 0.08, 0.5], [0.86, 0.42, 0.30, 1], offset=[0, 0.44, 0]),
             shape("Cube", [0.56, 0.42, 0.07], [0.86, 0.42, 0.30, 1], offset=[0, 0.67, 0.24]),
             shape("Cube", [0.06, 0.42, 0.06], WOOD_DARK, offset=[-0.22, 0.2, -0.18]),
@@ -203,11 +204,11 @@ def seat(i, x, z):
             shape("Cube", [0.06, 0.42, 0.06], WOOD_DARK, offset=[0.22, 0.2, 0.2]),
         ]),
         # The guest sits facing the table; the next guests queue behind the chair.
-        node("Sit", [0, 0, 0.95], rotation=[0, 180, 0]),
-        node("Queue", [0, 0, 2.0], rotation=[0, 180, 0]),
-        node("Serve", [0, 0, -0.95]),
-        node("ServeBack", [0, 0, -1.95]),
-        node("TipPoint", [0.42, 0.8, -0.25]),
+        node("Sit", [0, 0, -0.95]),
+        node("Queue", [0, 0, -2.0]),
+        node("Serve", [0, 0, 0.95], rotation=[0, 180, 0]),
+        node("ServeBack", [0, 0, 1.95], rotation=[0, 180, 0]),
+        node("TipPoint", [-0.42, 0.8, 0.25]),
     ])
 
 

@@ -29,7 +29,7 @@ public interface IFactoryView
     void RefreshAllHint();
     /// <summary>The workers take their new speeds.</summary>
     void ResetCashierSpeeds();
-    /// <summary>Moves the camera to the first locked worker, when there is one.</summary>
+    /// <summary>Brings the first locked worker into the camera's view, when there is one.</summary>
     void FocusFirstUnlockCashier();
     /// <summary>Per frame: customers and cashiers last to first, then blocks and machines.</summary>
     void LogicUpdate();

@@ -344,4 +344,27 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.True(StepUntil(() => cashier.mCur == DefaultCachierStateMachine.FSM_ResetToBornPos, 2f));
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void A_floor_view_given_back_and_rented_again_plays_on_as_before()
+    {
+        BootFloor();
+        UnlockA();
+        double coins = Coins.mCoin;
+        Assert.True(StepUntil(() => Coins.mCoin > coins, 60f), "no first sale");
+        var first = View;
+        int machines = first.ProducerOfUnlocked(), seats = first.mSeats.Count, blocks = first.mProducerBlocks.Count;
+
+        // The factory "changes" to itself: the view goes back to its pool and is rented and set up again.
+        EventManager.Broadcast(new VGFactoryChange(Fac.mFactoryID));
+        Assert.Same(first, View); // the pooled instance came back
+        Assert.Equal(machines, View.ProducerOfUnlocked());
+        Assert.Equal(seats, View.mSeats.Count);
+        Assert.Equal(blocks, View.mProducerBlocks.Count);
+        Assert.Single(View.mCashiers);
+
+        coins = Coins.mCoin;
+        Assert.True(StepUntil(() => Coins.mCoin > coins, 60f), "no sale on the rented-again view");
+        Assert.Empty(Exceptions);
+    }
 }

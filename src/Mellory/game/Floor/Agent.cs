@@ -185,7 +185,7 @@ public abstract class Agent : TemplateLifePoolMono
     {
         mFactory = data.Length > 0 ? data[0] as Factory : null;
         mRobotInfo = data.Length > 1 ? data[1] as IRobotInfo : null;
-        _mAnimType = AnimType.None;
+        _mAnimType = AnimType.None; // a re-rented figure stands idle again, whatever it showed last visit
         mAnimType = AnimType.Idle;
         EnableBePushed(false);
         ResetMoveSpeed();

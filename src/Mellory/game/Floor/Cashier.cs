@@ -35,7 +35,7 @@ public class Cashier : Agent
         var products = mProductHolder.mProducts;
         for (int i = 0; i < products.Count; i++) products[i].LogicUpdate();
         RefreshCarry(mProductHolder);
-        if (TryClear()) return;
+        if (TryClear()) return; // gone back to its pool: its machine has nothing left to do
         mFSM?.OnLogic();
     }
 

@@ -149,6 +149,8 @@ public class WaitSeatState : CustomerAsyncState
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public override async ValueTask OnAsyncUpdate()
     {
+        // A customer that lost its seat (or its place in the queue, "排队出错") looks for a seat again
+        // rather than sitting down where it is not expected.
         var seat = RelationUtil.mSeat2Customer.FindBy2(mCustomer);
         if (seat == null)
         {

@@ -173,7 +173,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
 
     public void LogicUpdate() => TemplateUpdate();
 
-    public void Release() => FloorServices.Return(this, true);
+    public void Release() => FloorServices.Return(this);
 
     public void OnCoinOptChange()
     {
@@ -228,6 +228,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
 
     public void ResetCashierSpeeds() => ResetCashierSpeed();
 
+    // The camera frames the whole floor, the locked workers' posts included; bringing the first one into
+    // view is framing the floor again (in case the framing changed since).
     public void FocusFirstUnlockCashier()
     {
         var locked = FirstUnlockCashier();
@@ -409,7 +411,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         if (info == null) return;
         if (show)
         {
-            if (GenCashier(info) == null) Log.Warning("ShowSpecialCashier the special cashier could not be made");
+            if (GenCashier(info) == null && CashierOfID(info.mRobotID) == null) Log.Warning("ShowSpecialCashier the special cashier could not be made");
             return;
         }
         CashierOfID(info.mRobotID)?.ClearWhenOK();

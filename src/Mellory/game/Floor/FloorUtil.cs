@@ -113,6 +113,7 @@ public static class FloorIcons
     public static Sprite? Of(ProducerType type)
     {
         if (Cache.TryGetValue(type, out var s)) return s;
+        // A type without an icon in its data shows in the order bubble as its colour tile.
         s = RefProducer.GetRef(type)?.IconSprite;
         Cache[type] = s;
         return s;

@@ -367,4 +367,31 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.True(StepUntil(() => Coins.mCoin > coins, 60f), "no sale on the rented-again view");
         Assert.Empty(Exceptions);
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void A_second_cashier_at_a_busy_machine_waits_one_place_back_and_moves_up()
+    {
+        BootFloor();
+        UnlockA();
+        Fac.OnSuccessGenRobot(RobotType.Cashier, true);
+        for (int i = 0; i < 3; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+        var machine = View.ProducerOf(ProducerType.A, 0)!;
+        var queue = machine.mCashierWaitQueue;
+
+        Customer? second = null;
+        Assert.True(StepUntil(() => RelationUtil.mProducer2Customer.CountBy1(machine) >= 2
+            && (second = RelationUtil.mProducer2Customer.mT1T2[machine][1]) != null
+            && RelationUtil.mCashier2Customer.FindBy2(second) is { } c && c.mAnimType == AnimType.Idle
+            && FlatDistance(c.Transform.Position, queue.WaitPos(1)) < 0.3f, 120f), "no cashier waited behind another");
+        var waiting = RelationUtil.mCashier2Customer.FindBy2(second)!;
+        Assert.Equal(1, RelationUtil.mProducer2Customer.FindIndexBy2(second));
+
+        // When the first customer is done with the machine, the waiting cashier steps up to it.
+        Assert.True(StepUntil(() => RelationUtil.mProducer2Customer.FindIndexBy2(second) != 1, 60f));
+        Assert.Equal(0, RelationUtil.mProducer2Customer.FindIndexBy2(second));
+        Assert.True(StepUntil(() => FlatDistance(waiting.Transform.Position, queue.WaitPos(0)) < 0.3f, 10f), "it did not step up");
+        Assert.Empty(Exceptions);
+    }
 }

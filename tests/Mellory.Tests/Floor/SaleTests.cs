@@ -26,6 +26,9 @@ public sealed class SaleTests : FloorTestBase
         double coinsAtLeave = -1;
         int soldAtLeave = -1;
         bool freedAtLeave = false;
+        string animAtLeave = "";
+        bool bubbleAtLeave = true;
+        string before = "";
         Assert.True(StepUntil(() =>
         {
             trace.Poll(View);
@@ -38,6 +41,9 @@ public sealed class SaleTests : FloorTestBase
                     sawLinks = true;
                 if (first.mCur == "Leave" && coinsAtLeave < 0)
                 {
+                    Assert.Equal(serveState, before); // straight from the last delivery
+                    animAtLeave = first.mAnimType;
+                    bubbleAtLeave = first.Owner.GetComponent<AgentLook>()?.IsOrderShown ?? false;
                     coinsAtLeave = Coins.mCoin;
                     soldAtLeave = LogicMgr.Ins!.mKeySoldProductNum.Val;
                     freedAtLeave = !RelationUtil.mCashier2Customer.ExistedBy2(first) && !RelationUtil.mSeat2Customer.ExistedBy2(first)
@@ -45,6 +51,7 @@ public sealed class SaleTests : FloorTestBase
                         && RelationUtil.mProduct2Cashier.Count == 0;
                 }
             }
+            if (first != null && !first.mReleased) before = first.mCur;
             return trace.Visits.Count > 0;
         }, 120f), "no customer finished a visit");
 
@@ -59,6 +66,9 @@ public sealed class SaleTests : FloorTestBase
         expected.Add("Leave");
         Assert.Equal(expected, visit.states);
         Assert.True(sawLinks, "seat, cashier and producer were linked while the cashier fetched");
+        // Leaving: no order bubble; a take-away customer carries its goods out.
+        Assert.False(bubbleAtLeave);
+        Assert.Equal(scene == "TakeAway" ? AnimType.Carry : AnimType.Walk, animAtLeave);
 
         // Leaving, the customer holds nothing: seat, cashier, machine and products are free.
         Assert.True(freedAtLeave);

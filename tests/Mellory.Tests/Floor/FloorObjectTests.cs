@@ -4,13 +4,13 @@ using Mellory.Game;
 
 namespace Mellory.Tests.Floor;
 
-/// <summary>The floor's small pieces on their own: product stacks and slots, queue places, products' rewards, doors.</summary>
+/// <summary>The floor's small objects on their own: product stacks and slots, queue places, products' rewards, doors.</summary>
 [Collection("Game")]
-public sealed class FloorPieceTests : FloorTestBase
+public sealed class FloorObjectTests : FloorTestBase
 {
     private HeadlessHost _host = null!;
 
-    public FloorPieceTests()
+    public FloorObjectTests()
     {
         Mellory.GameWorld.Reset();
         _host = new HeadlessHost();

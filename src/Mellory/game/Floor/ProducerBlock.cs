@@ -10,7 +10,6 @@ namespace Mellory.Game;
 /// <summary>One producer block of the floor: locked or unlocked views, hints, effects, two machine slots.</summary>
 public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
 {
-
     public ProducerType mProducerType;
     public Transform? mLocked;
     public SceneObject? mUnlockedConditionHint;
@@ -90,7 +89,7 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
     {
         var camera = GameCamera.Main;
         var container = mBtnUnlockedHintContainer?.Transform;
-        if (camera == null || mUnlockedHint == null) return;
+        if (camera == null || container == null || mUnlockedHint == null) return;
         var view = camera.View;
         var screen = view.WorldToScreen(mUnlockedHint.Transform.Position);
         if (float.IsNaN(screen.X)) return;
@@ -98,7 +97,6 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
         float h = view.ScreenHeight;
         var held = HoldOnScreen(new Vector2(screen.X, h - screen.Y), view.ScreenWidth, h, out bool inside);
         if (screen.Z <= 0f) inside = false; // behind the camera
-        if (container == null) return;
         if (inside)
         {
             container.LocalPosition = Vector3.Zero;

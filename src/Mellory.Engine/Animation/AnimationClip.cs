@@ -91,6 +91,18 @@ public sealed class ClipTrack
             a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t));
     }
 
+    /// <summary>Sets the track's value at the time on its target.</summary>
+    internal void ApplyTo(Transform target, float time)
+    {
+        switch (Property)
+        {
+            case AnimProperty.LocalPosition: target.LocalPosition = SampleVector(time); break;
+            case AnimProperty.LocalRotation: target.LocalRotation = SampleRotation(time); break;
+            case AnimProperty.LocalScale: target.LocalScale = SampleVector(time); break;
+            case AnimProperty.Active: target.Owner.SetActive(SampleActive(time)); break;
+        }
+    }
+
     public bool SampleActive(float time)
     {
         var a = Flags ?? throw new InvalidOperationException($"Track {Path}:{Property} holds no flags");
@@ -193,13 +205,7 @@ public sealed class AnimationClip
         {
             var target = root.Find(track.Path);
             if (target == null) continue;
-            switch (track.Property)
-            {
-                case AnimProperty.LocalPosition: target.LocalPosition = track.SampleVector(t); break;
-                case AnimProperty.LocalRotation: target.LocalRotation = track.SampleRotation(t); break;
-                case AnimProperty.LocalScale: target.LocalScale = track.SampleVector(t); break;
-                case AnimProperty.Active: target.Owner.SetActive(track.SampleActive(t)); break;
-            }
+            track.ApplyTo(target, t);
         }
     }
 

@@ -141,14 +141,7 @@ internal sealed class PoseBlender
             if (s < 0) continue;
             var target = _targets[s];
             if (target == null || target.Owner.IsDestroyed) continue;
-            var track = tracks[i];
-            switch (track.Property)
-            {
-                case AnimProperty.LocalPosition: target.LocalPosition = track.SampleVector(clipTime); break;
-                case AnimProperty.LocalScale: target.LocalScale = track.SampleVector(clipTime); break;
-                case AnimProperty.LocalRotation: target.LocalRotation = track.SampleRotation(clipTime); break;
-                case AnimProperty.Active: target.Owner.SetActive(track.SampleActive(clipTime)); break;
-            }
+            tracks[i].ApplyTo(target, clipTime);
         }
     }
 

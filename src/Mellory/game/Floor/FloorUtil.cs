@@ -14,13 +14,18 @@ public static class FloorUtil
     /// <summary>Poses the player's clip at that fraction of its length, held to 0..1 (1 is its end pose).</summary>
     public static void PoseAt(LegacyAnimation anim, float fraction) => Pose(anim, Math.Clamp(fraction, 0f, 1f));
 
-    private static void Pose(LegacyAnimation anim, float fraction)
+    /// <summary>The state of the player's clip: its default, else its first; null when it has none.</summary>
+    public static LegacyAnimState? MainState(LegacyAnimation anim)
     {
         var clip = anim.mDefaultClip ?? (anim.mClips.Count > 0 ? anim.mClips[0] : null);
-        if (clip == null) return;
-        var state = anim.GetState(clip.Name);
+        return clip == null ? null : anim.GetState(clip.Name);
+    }
+
+    private static void Pose(LegacyAnimation anim, float fraction)
+    {
+        var state = MainState(anim);
         if (state == null) return;
-        if (!state.Enabled) anim.Play(clip.Name);
+        if (!state.Enabled) anim.Play(state.Name);
         state.Speed = 0f;
         state.NormalizedTime = fraction;
         anim.Sample();

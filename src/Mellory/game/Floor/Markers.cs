@@ -48,8 +48,7 @@ public sealed class Door : Component, ITriggerHandler
     {
         if (mAnim == null) return;
         mAnim.PlayAutomatically = false;
-        var clip = mAnim.mDefaultClip ?? (mAnim.mClips.Count > 0 ? mAnim.mClips[0] : null);
-        if (clip != null) FloorUtil.SeekProgress(mAnim, 0f);
+        FloorUtil.SeekProgress(mAnim, 0f);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -74,19 +73,15 @@ public sealed class Door : Component, ITriggerHandler
 
     private bool PlayingAt(bool forward)
     {
-        var clip = mAnim?.mDefaultClip ?? (mAnim != null && mAnim.mClips.Count > 0 ? mAnim.mClips[0] : null);
-        var state = clip == null ? null : mAnim!.GetState(clip.Name);
+        var state = mAnim == null ? null : FloorUtil.MainState(mAnim);
         return state != null && state.Enabled && (state.Speed > 0f) == forward;
     }
 
     private void Play(float speed)
     {
-        if (mAnim == null) return;
-        var clip = mAnim.mDefaultClip ?? (mAnim.mClips.Count > 0 ? mAnim.mClips[0] : null);
-        if (clip == null) return;
-        var state = mAnim.GetState(clip.Name);
+        var state = mAnim == null ? null : FloorUtil.MainState(mAnim);
         if (state == null) return;
-        mAnim.Play(clip.Name);
+        mAnim!.Play(state.Name);
         state.Speed = speed;
         if (speed < 0f) state.Time = state.Length;
     }

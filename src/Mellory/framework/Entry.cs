@@ -20,8 +20,19 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     public readonly List<Type> mTypes = new();
     public readonly List<Assembly> mAssemblys = new();
 
-    /// <summary>Set when a start-up phase failed; the host shows it instead of a loading screen.</summary>
+    /// <summary>Set when a start-up phase failed or the game could not be built; the host shows it instead of the game.</summary>
     public static string? StartupError { get; private set; }
+
+    /// <summary>
+    /// Reports a fault that leaves the game unplayable although start-up ran (a floor that could not be
+    /// built): logged as an error and kept like a start-up failure, so the host shows it and a headless
+    /// run fails. The first report is the one kept.
+    /// </summary>
+    public static void ReportFailure(string message)
+    {
+        Log.Error(message);
+        StartupError ??= message;
+    }
 
     /// <summary>True once the start-up routine has run every step.</summary>
     public bool mStartupFinished { get; private set; }

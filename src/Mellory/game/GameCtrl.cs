@@ -131,7 +131,13 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
         var table = mRootFactoryTable?.mCurFactoryTable;
         if (table == null) return false;
         var view = CreateView(table);
-        if (view == null) return false;
+        if (view == null)
+        {
+            // Without its floor the factory sells nothing: say so where the player looks, not only in the log.
+            Entry.ReportFailure(string.Format(CultureInfo.InvariantCulture,
+                "The floor of factory {0} could not be built from the template Factory/{1}", table.mFactoryID, table.TemplateName));
+            return false;
+        }
         mCurFacView = view;
         return true;
     }

@@ -73,7 +73,7 @@ public static class GameScenes
         {
             if (!values.Remove(field, out var v) || v is not string path || path.Length == 0) continue;
             var template = Resources.Load<Template>(projectShortName + "/" + path);
-            if (template == null) Log.Warning("Scene file \"{0}\": template \"{1}\" of {2} not found", asset.Path, path, field);
+            if (template == null) Log.Error("Scene file \"{0}\": template \"{1}\" of {2} not found", asset.Path, path, field);
             typeof(GameEntryConfig).GetField(field)!.SetValue(cfg, template);
         }
         RecordJson.FromJson(JsonTree.Write(values), cfg, out int mismatches);

@@ -342,11 +342,11 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
-    public void Missing_template_path_gives_null_and_the_info_log()
+    public void Missing_template_path_gives_null_and_an_error_line_each_time()
     {
         Assert.Null(TemplateLifePools.Rent("Nowhere/Crate"));
         Assert.Null(TemplateLifePools.Rent<TpShop>("Nowhere/Crate"));
-        Assert.Equal(2, _log.Count("Rent prefabPath:Nowhere/Crate not existed", LogLevel.Info));
+        Assert.Equal(2, _log.Count("Rent prefabPath:Nowhere/Crate not existed", LogLevel.Error));
         Assert.Null(TemplateLifePools.Rent((Template?)null));
     }
 

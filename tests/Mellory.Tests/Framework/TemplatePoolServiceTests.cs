@@ -60,7 +60,7 @@ public sealed class TemplatePoolServiceTests : IDisposable
         Assert.Same(TemplateLifePools.LoadAsset("Proj/Things/Crate"), crate.mInstanceOf);
 
         Assert.Null(mgr.RentProj("Things/Nothing", null));
-        Assert.True(_log.Contains("Rent prefabPath:Proj/Things/Nothing not existed", LogLevel.Info));
+        Assert.True(_log.Contains("Rent prefabPath:Proj/Things/Nothing not existed", LogLevel.Error));
     }
 
     [Fact]

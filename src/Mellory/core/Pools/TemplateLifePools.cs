@@ -51,12 +51,12 @@ public static class TemplateLifePools
         mAssets[asset.Name] = asset;
     }
 
-    /// <summary>The template cached under that exact text, else loaded from the resources and cached; null when missing.</summary>
+    /// <summary>The template cached under that exact text, else loaded from the resources and cached; null (and an error line) when missing.</summary>
     public static Template? LoadAsset(string templatePath)
     {
         if (string.IsNullOrEmpty(templatePath))
         {
-            Log.Info("Rent prefabPath:" + templatePath + " not existed");
+            Log.Error("Rent prefabPath:" + templatePath + " not existed");
             return null;
         }
         if (mAssets.TryGetValue(templatePath, out var cached)) return cached;
@@ -64,7 +64,7 @@ public static class TemplateLifePools
         if (loaded == null)
         {
             // Nothing is cached, so a later call looks again.
-            Log.Info("Rent prefabPath:" + templatePath + " not existed");
+            Log.Error("Rent prefabPath:" + templatePath + " not existed");
             return null;
         }
         mAssets[templatePath] = loaded;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Mellory.Engine;
@@ -113,6 +114,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     protected override void OnSetUpDataPre(object[] data)
     {
         mFactoryTable = data.Length > 0 ? data[0] as FactoryTable : null;
+        _mAgentFaultReported = false;
         Log.Info("BaseFactory SetData FactoryID {0} ", mFactoryTable?.mFactoryID ?? 0);
         for (int i = 0; i < mSeats.Count; i++) mSeats[i].SetContainerData(this);
         foreach (var block in mProducerBlocks.Values) block.SetContainerData(this);
@@ -376,8 +378,13 @@ public class Factory : TemplateLifePoolMono, IFactoryView
                 Log.Info("GenCashier producerID:{0} existed", id);
                 return null;
             }
-            var cashier = FloorServices.RentProj<Cashier>(AgentFolder, info.Template, CashierSpawnPoint());
-            if (cashier == null) return null;
+            string template = info.Template;
+            var cashier = FloorServices.RentProj<Cashier>(AgentFolder, template, CashierSpawnPoint());
+            if (cashier == null)
+            {
+                ReportMissingAgent("worker", id, template);
+                return null;
+            }
             SetUpAgent(cashier, info);
             return cashier.Owner;
         }
@@ -466,11 +473,31 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     public Customer? GenCustomer(IRobotInfo? info)
     {
         if (info == null || info.mRobotType != RobotType.Customer || !info.mIsUnlocked) return null;
-        var customer = FloorServices.RentProj<Customer>(AgentFolder, info.Template, mCustomerBornPos);
-        if (customer == null) return null;
+        string template = info.Template;
+        var customer = FloorServices.RentProj<Customer>(AgentFolder, template, mCustomerBornPos);
+        if (customer == null)
+        {
+            ReportMissingAgent("customer", info.mRobotID, template);
+            return null;
+        }
         SetUpAgent(customer, info);
         return customer;
     }
+
+    /// <summary>
+    /// A floor without the agents it was given cannot sell: reported once per set-up, as the customers'
+    /// arrivals would otherwise repeat it every few seconds (the pool's own error line names the template).
+    /// </summary>
+    private void ReportMissingAgent(string kind, int robotID, string template)
+    {
+        if (_mAgentFaultReported || FloorServices.Templates == null) return;
+        _mAgentFaultReported = true;
+        Entry.ReportFailure(string.Format(CultureInfo.InvariantCulture,
+            "Factory {0}: {1} {2} could not be made from the template {3}{4}",
+            mFactoryTable?.mFactoryID ?? 0, kind, robotID, AgentFolder, template));
+    }
+
+    private bool _mAgentFaultReported;
 
     // Customers come in on every visit: their set-up arguments go in one kept array, not a new one each time
     // (no set-up keeps the array; a nested set-up, should one happen, gets its own).

@@ -93,7 +93,7 @@ public sealed partial class AgentLook : Component
         for (int i = 0; i < ClipPaths.Length; i++)
         {
             _clips[i] = Resources.Load<AnimationClip>(ClipPaths[i]);
-            if (_clips[i] == null) Log.Warning($"AgentLook: clip \"{ClipPaths[i]}\" is missing; that motion stays still.");
+            if (_clips[i] == null) Log.Error($"AgentLook: clip \"{ClipPaths[i]}\" is missing; that motion stays still.");
         }
         _mixer = Owner.GetComponent<AnimationMixer>() ?? Owner.AddComponent<AnimationMixer>();
         // Every motion gets its mixer state now, while the figure is made, so a first sit or eat in the

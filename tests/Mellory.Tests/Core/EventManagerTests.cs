@@ -144,6 +144,51 @@ public sealed class EventManagerTests : CoreTestWorld
         Assert.Equal(1, _pings);
     }
 
+    /// <summary>Takes any event, so one method can be subscribed under several classes.</summary>
+    private sealed class Receiver(string name, List<string> calls)
+    {
+        public void On(GameEvent e) => calls.Add(name + " " + e.GetType().Name);
+    }
+
+    // A script of "+x Ping" (x's handler added under Ping), "-x Pong" (removed under Pong), "!Ping"
+    // (broadcast); the calls it makes and the warnings it logs.
+    [Theory]
+    [InlineData("+x Ping, +x Pong, !Ping, !Pong", "x Ping", 0)] // the second class is ignored
+    [InlineData("+x Pong, +x Ping, !Ping, !Pong", "x Pong", 0)]
+    [InlineData("+x Ping, +x Ping, !Ping", "x Ping", 0)]
+    [InlineData("+x Ping, +y Pong, +y Ping, !Ping, !Pong", "x Ping, y Pong", 0)] // another target is another handler
+    [InlineData("+x Ping, +x Pong, -x Ping, !Ping, !Pong", "", 0)]
+    [InlineData("+x Ping, +x Pong, -x Pong, !Ping, !Pong", "", 0)] // taken off the class it was added under
+    [InlineData("+x Ping, -x Ping, +x Pong, !Ping, !Pong", "x Pong", 0)] // once removed it may join another class
+    [InlineData("+x Ping, +x Pong, -x Ping, -x Pong", "", 1)] // the ignored subscription left nothing to remove
+    [InlineData("+x Ping, -x Ping, -x Ping, !Ping", "", 1)]
+    public void One_handler_is_its_target_and_method_whatever_class_it_is_added_under(string script, string calls, int warnings)
+    {
+        var seen = new List<string>();
+        var receivers = new Dictionary<string, Receiver> { ["x"] = new("x", seen), ["y"] = new("y", seen) };
+        foreach (var step in script.Split(", "))
+        {
+            string cls = step[(step.IndexOf(' ') + 1)..];
+            if (step[0] == '!')
+            {
+                EventManager.Broadcast(step[1..] == "Ping" ? new Ping() : new Pong());
+                continue;
+            }
+            var r = receivers[step[1..2]];
+            switch (step[0], cls)
+            {
+                case ('+', "Ping"): EventManager.AddListener<Ping>(r.On); break;
+                case ('+', "Pong"): EventManager.AddListener<Pong>(r.On); break;
+                case ('-', "Ping"): EventManager.RemoveListener<Ping>(r.On); break;
+                case ('-', "Pong"): EventManager.RemoveListener<Pong>(r.On); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+
+        Assert.Equal(calls, string.Join(", ", seen));
+        Assert.Equal(warnings, LogSink.Messages(LogLevel.Warning).Count);
+    }
+
     [Fact]
     public void Broadcast_without_params_reuses_a_pooled_event()
     {

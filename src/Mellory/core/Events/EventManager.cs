@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Mellory.Engine;
 
 namespace Vorn;
@@ -21,18 +23,42 @@ public static class EventManager
         }
     }
 
-    private static readonly Dictionary<Type, Action<GameEvent>[]> s_Events = new();
-    // Handler (same target and method = same handler) -> the class it was added under and its wrapper.
-    private static readonly Dictionary<Delegate, Subscription> s_EventLookups = new();
+    /// <summary>
+    /// A handler as the bus knows it: its target object (by identity) and its method. Delegates of
+    /// different classes (an Action of Ping and an Action of Pong made from one method) are one handler.
+    /// </summary>
+    private readonly struct HandlerKey : IEquatable<HandlerKey>
+    {
+        private readonly object? mTarget;
+        private readonly MethodInfo mMethod;
 
-    /// <summary>Subscribes to events of exactly class T. A handler already subscribed is ignored.</summary>
+        public HandlerKey(Delegate handler)
+        {
+            mTarget = handler.Target;
+            mMethod = handler.Method;
+        }
+
+        public bool Equals(HandlerKey other) => ReferenceEquals(mTarget, other.mTarget) && mMethod.Equals(other.mMethod);
+        public override bool Equals(object? obj) => obj is HandlerKey other && Equals(other);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(mTarget), mMethod);
+    }
+
+    private static readonly Dictionary<Type, Action<GameEvent>[]> s_Events = new();
+    // Handler -> the class it was added under and its wrapper.
+    private static readonly Dictionary<HandlerKey, Subscription> s_EventLookups = new();
+
+    /// <summary>
+    /// Subscribes to events of exactly class T. A handler already subscribed is ignored, also when it
+    /// was subscribed under another class.
+    /// </summary>
     public static void AddListener<T>(Action<T> handler) where T : GameEvent
     {
         ArgumentNullException.ThrowIfNull(handler);
-        if (s_EventLookups.ContainsKey(handler)) return;
+        var key = new HandlerKey(handler);
+        if (s_EventLookups.ContainsKey(key)) return;
 
         Action<GameEvent> wrapper = e => handler((T)e);
-        s_EventLookups.Add(handler, new Subscription(typeof(T), wrapper));
+        s_EventLookups.Add(key, new Subscription(typeof(T), wrapper));
 
         var type = typeof(T);
         if (s_Events.TryGetValue(type, out var chain))
@@ -56,7 +82,7 @@ public static class EventManager
     /// </summary>
     public static void RemoveListener(Type type, Delegate handler)
     {
-        if (handler == null || !s_EventLookups.TryGetValue(handler, out var sub))
+        if (handler == null || !s_EventLookups.TryGetValue(new HandlerKey(handler), out var sub))
         {
             Log.Warning("RemoveListener type:{0},evt:{1} fail", type, handler);
             return;
@@ -80,7 +106,7 @@ public static class EventManager
                 }
             }
         }
-        s_EventLookups.Remove(handler);
+        s_EventLookups.Remove(new HandlerKey(handler));
     }
 
     /// <summary>

@@ -159,6 +159,41 @@ public sealed class ModelTableTests : DataTestBase
         Assert.Equal(2, t.Writes);
     }
 
+    // A table changed on every frame for ten seconds: each write is at least a second after the one
+    // before, and every change is in the store within a second (and a frame, as writes fall on ticks).
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    [InlineData(0.4f)]
+    [InlineData(1.5f)]
+    public void ChangesOnEveryFrameAreWrittenAtMostOnceASecondAndWithinASecond(float frame)
+    {
+        var t = Timed();
+        var db = ModelDB.Ins;
+        db.Tick(2f); // a quiet spell since the first save
+        t.Writes = 0;
+        var writes = new List<double>();
+        var changedAt = new List<double>();
+        double now = 0;
+        for (int i = 1; now < 10; i++)
+        {
+            t.mV = i; t.MarkDirty();
+            changedAt.Add(now);
+            int before = t.Writes;
+            db.Tick(frame);
+            now += frame;
+            if (t.Writes > before) writes.Add(now);
+            // The oldest change not yet stored is at most a second (and a frame) old.
+            int stored = int.Parse(Store.GetString("T")[6..^1], System.Globalization.CultureInfo.InvariantCulture);
+            double pending = stored < i ? changedAt[stored] : now;
+            Assert.True(now - pending <= 1.0 + frame + 1e-4, $"change {stored + 1} of {now - pending:0.###} s ago is still not stored at {now:0.###} s");
+        }
+        for (int i = 1; i < writes.Count; i++)
+            Assert.True(writes[i] - writes[i - 1] >= 1.0 - 1e-4, $"writes at {writes[i - 1]:0.###} s and {writes[i]:0.###} s");
+        Assert.Equal(writes.Count, t.Writes);
+        Assert.InRange(writes.Count, frame > 1f ? 7 : 9, 11);
+    }
+
     [Fact]
     public void SaveNowIsWrittenOnTheNextTick()
     {

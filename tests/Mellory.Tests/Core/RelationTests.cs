@@ -291,6 +291,48 @@ public sealed class RelationTests : IDisposable
         Assert.Equal(1f, rel.Count);
     }
 
+    // Each link and each way a member leaves the queue tells the owner, then that member, with the maps
+    // already showing it (UnlinkAll tells first and empties after); the other members are not told.
+    [Theory]
+    [InlineData("Link", "seat:c:link:True", "c:seat:link:True")]
+    [InlineData("Unlink", "seat:b:unlink:False", "b:seat:unlink:False")]
+    [InlineData("UnlinkBy2", "seat:b:unlink:False", "b:seat:unlink:False")]
+    [InlineData("UnlinkBy1", "seat:a:unlink:False", "a:seat:unlink:False", "seat:b:unlink:False", "b:seat:unlink:False")]
+    [InlineData("UnlinkAll", "seat:a:unlink:True", "a:seat:unlink:True", "seat:b:unlink:True", "b:seat:unlink:True")] // told, then emptied
+    public void One2Many_members_hear_each_link_and_removal_owner_first_after_the_maps_changed(string how, params string[] heard)
+    {
+        var rel = new RelationOne2Many<Member, Member>();
+        Member seat = new("seat"), a = new("a"), b = new("b"), c = new("c");
+        rel.Link(seat, a);
+        rel.Link(seat, b);
+        // Each asks whether the change it hears of is in the table yet.
+        var about = how switch { "Link" => c, "Unlink" or "UnlinkBy2" => b, _ => null };
+        foreach (var m in new[] { seat, a, b, c })
+        {
+            var self = m;
+            m.Linked = () => about != null ? rel.Existed(seat, about) : self == seat ? rel.ExistedBy1(seat) : rel.ExistedBy2(self);
+        }
+        Heard.Clear();
+
+        bool done = how switch
+        {
+            "Link" => rel.Link(seat, c),
+            "Unlink" => rel.Unlink(seat, b),
+            "UnlinkBy2" => rel.UnlinkBy2(b),
+            "UnlinkBy1" => rel.UnlinkBy1(seat),
+            _ => Run(rel.UnlinkAll),
+        };
+
+        Assert.True(done);
+        Assert.Equal(heard, Heard);
+    }
+
+    private static bool Run(Action action)
+    {
+        action();
+        return true;
+    }
+
     [Fact]
     public void One2Many_UnlinkBy1_unlinks_the_queue_in_order_and_returns_the_list_to_the_pool()
     {

@@ -192,16 +192,19 @@ public sealed class ExtendTests : IDisposable
         Near(Vector3.UnitY, t.Up);
     }
 
+    // Up is the world's; forward (f) is given per row. The expected facing and up are the rotated
+    // +Z and +Y.
     [Theory]
-    [InlineData(true, 0f, 0.7071f, 0.7071f, -0.7071f, 0.7071f, 0f)]  // faces exactly along forward, up tilted back
-    [InlineData(false, 0f, 0f, 1f, 0f, 1f, 0f)]                        // stays upright, faces the flat part
-    public void UpForwardQuat_keeps_forward_or_up(bool fixUp, float fx, float fy, float fz, float ux, float uy, float uz)
+    [InlineData(true, 0f, 1f, 1f, 0f, 0.7071f, 0.7071f, 0f, 0.7071f, -0.7071f)]  // faces exactly along f, up tilted back
+    [InlineData(false, 0f, 1f, 1f, 0f, 0f, 1f, 0f, 1f, 0f)]                       // stays upright, faces the flat part
+    [InlineData(true, 1f, 1f, 0f, 0.7071f, 0.7071f, 0f, -0.7071f, 0.7071f, 0f)]  // up tilted away from f's side
+    [InlineData(false, 1f, 1f, 0f, 1f, 0f, 0f, 0f, 1f, 0f)]
+    public void UpForwardQuat_keeps_forward_or_up(bool fixUp, float gx, float gy, float gz,
+        float fx, float fy, float fz, float ux, float uy, float uz)
     {
-        var forward = new Vector3(0f, 1f, 1f);
-        var q = TransformExtend.UpForwardQuat(Vector3.UnitY, forward, fixUp);
+        var q = TransformExtend.UpForwardQuat(Vector3.UnitY, new Vector3(gx, gy, gz), fixUp);
         Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, q));
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        Near(fixUp ? new Vector3(0f, 0.7071f, -0.7071f) : new Vector3(ux, uy, uz), up);
+        Near(new Vector3(ux, uy, uz), Vector3.Transform(Vector3.UnitY, q));
     }
 
     // ---- text ----

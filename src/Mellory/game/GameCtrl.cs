@@ -134,8 +134,9 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
         if (view == null)
         {
             // Without its floor the factory sells nothing: say so where the player looks, not only in the log.
-            Entry.ReportFailure(string.Format(CultureInfo.InvariantCulture,
-                "The floor of factory {0} could not be built from the template Factory/{1}", table.mFactoryID, table.TemplateName));
+            Entry.ReportFailure(table.mRefFactory == null
+                ? string.Format(CultureInfo.InvariantCulture, "The floor of factory {0} could not be built: it has no reference row", table.mFactoryID)
+                : string.Format(CultureInfo.InvariantCulture, "The floor of factory {0} could not be built from the template Factory/{1}", table.mFactoryID, table.TemplateName));
             return false;
         }
         mCurFacView = view;

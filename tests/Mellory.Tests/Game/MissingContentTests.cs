@@ -22,7 +22,7 @@ public sealed class MissingContentTests : GameTestBase
         { "Factory/Factory1.tmpl.json", "Rent prefabPath:Mellory/Factory/Factory1 not existed", "The floor of factory 1 could not be built from the template Factory/Factory1" },
         { "Agent/Cashier.tmpl.json", "Rent prefabPath:Mellory/Agent/Cashier not existed", "Factory 1: worker 1 could not be made from the template Agent/Cashier" },
         { "Agent/Customer.tmpl.json", "Rent prefabPath:Mellory/Agent/Customer not existed", "could not be made from the template Agent/Customer" },
-        { "Refdata/Factory.txt", "Failed Load_RefData from Mellory/Refdata/Factory", "The floor of factory 1 could not be built" },
+        { "Refdata/Factory.txt", "Failed Load_RefData from Mellory/Refdata/Factory", "The floor of factory 1 could not be built: it has no reference row" },
         { "Refdata/Task.txt", "Failed Load_RefData from Mellory/Refdata/Task", null },
         { "Clips/Walk.clip.json", "AgentLook: clip \"Mellory/Clips/Walk\" is missing", null },
     };

@@ -25,7 +25,7 @@ public static class EventManager
 
     /// <summary>
     /// A handler as the bus knows it: its target object (by identity) and its method. Delegates of
-    /// different classes (an Action of Ping and an Action of Pong made from one method) are one handler.
+    /// different event classes made from one method of one object are one handler.
     /// </summary>
     private readonly struct HandlerKey : IEquatable<HandlerKey>
     {

@@ -11,7 +11,6 @@ namespace Mellory.Desktop;
 /// </summary>
 internal sealed unsafe class Hud : IDisposable
 {
-    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int FontBaseSize = 48;
     private const float TitleSize = 40f;
     private const float HeadingSize = 24f;
@@ -37,21 +36,9 @@ internal sealed unsafe class Hud : IDisposable
 
     public void Load()
     {
-        if (File.Exists(FontPath))
-        {
-            // Latin-1 covers the game's own texts in the window so far.
-            var codepoints = new int[95 + 96];
-            for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-            for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
-            _font = Raylib.LoadFontEx(FontPath, FontBaseSize, codepoints, codepoints.Length);
-            _ownFont = Raylib.IsFontValid(_font) && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        }
+        // Latin-1 covers the game's own texts in the window so far.
+        _ownFont = GameFonts.Load(FontFace.Regular, FontBaseSize, GameFonts.Latin1(), "the HUD", out _font);
         if (_ownFont) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        else
-        {
-            Log.Warning("Font " + FontPath + " not found; using the built-in font");
-            _font = Raylib.GetFontDefault();
-        }
         _titleSize = Raylib.MeasureTextEx(_font, _title.Pointer, TitleSize, Spacing);
     }
 

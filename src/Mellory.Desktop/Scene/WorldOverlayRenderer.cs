@@ -13,8 +13,6 @@ namespace Mellory.Desktop;
 /// </summary>
 internal sealed unsafe class WorldOverlayRenderer : IDisposable
 {
-    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    private const string FallbackFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int FontBaseSize = 64;
     private const float SpacingPerPixel = 0.02f;
     private const float MaxTextPixels = 160f;
@@ -49,25 +47,12 @@ internal sealed unsafe class WorldOverlayRenderer : IDisposable
 
     public void Load()
     {
-        string? path = File.Exists(FontPath) ? FontPath : File.Exists(FallbackFontPath) ? FallbackFontPath : null;
-        if (path != null)
-        {
-            var codepoints = new int[95 + 96];
-            for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-            for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
-            _font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            _ownFont = Raylib.IsFontValid(_font) && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        }
+        _ownFont = GameFonts.Load(FontFace.Bold, FontBaseSize, GameFonts.Latin1(), "world texts", out _font);
         if (_ownFont)
         {
             // Counts are drawn small as often as large: mipmaps keep them smooth.
             Raylib.GenTextureMipmaps(ref _font.Texture);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Log.Warning("No TrueType font for world texts; using the built-in font");
-            _font = Raylib.GetFontDefault();
         }
     }
 

@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace Mellory.Desktop;
 
-/// <summary>A command line that cannot be run: the message says why, the caller prints the usage.</summary>
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}
-
 /// <summary>What the command line asked for. Without flags it is simply the game in a window.</summary>
 public sealed class DesktopOptions
 {

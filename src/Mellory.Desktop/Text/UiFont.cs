@@ -4,13 +4,12 @@ using Raylib_cs;
 namespace Mellory.Desktop;
 
 /// <summary>
-/// The UI's font: DejaVu Sans (the HUD's face) at a large base size with mipmaps, so labels from
+/// The UI's font: the regular face (the HUD's) at a large base size with mipmaps, so labels from
 /// small to big stay smooth; Raylib's built-in font when the file is missing. Keeps a table of glyph
 /// advances so layout never calls into the library per character.
 /// </summary>
 internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
 {
-    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int LoadSize = 64;
     private const int TableSize = 0x3000;
 
@@ -30,25 +29,15 @@ internal sealed unsafe class UiFont : IGlyphAdvances, IDisposable
 
     public void Load()
     {
-        if (File.Exists(FontPath))
-        {
-            var codepoints = new List<int>(400);
-            for (int c = 32; c < 127; c++) codepoints.Add(c);
-            for (int c = 160; c < 0x180; c++) codepoints.Add(c);
-            codepoints.AddRange(ExtraCodepoints);
-            var array = codepoints.ToArray();
-            Font = Raylib.LoadFontEx(FontPath, LoadSize, array, array.Length);
-            _own = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        }
+        var codepoints = new List<int>(400);
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 0x180; c++) codepoints.Add(c);
+        codepoints.AddRange(ExtraCodepoints);
+        _own = GameFonts.Load(FontFace.Regular, LoadSize, codepoints.ToArray(), "the UI", out Font);
         if (_own)
         {
             Raylib.GenTextureMipmaps(ref Font.Texture);
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Log.Warning("Font " + FontPath + " not found; the UI uses the built-in font");
-            Font = Raylib.GetFontDefault();
         }
         BuildAdvances();
         Loaded = true;

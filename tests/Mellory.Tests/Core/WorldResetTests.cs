@@ -33,8 +33,8 @@ public sealed class WorldResetTests : FloorTestBase
     [Fact]
     public void A_reset_after_play_gives_the_statics_of_a_fresh_world()
     {
-        GameWorld.Reset();
-        var fresh = WorldStateAudit.Snapshot(Ours);
+        // Fresh as in a new process: nothing earlier tests left behind can hide in it.
+        var fresh = PristineWorld.Snapshot();
 
         BootFloor();
         UnlockA();

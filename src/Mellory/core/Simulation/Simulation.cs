@@ -13,6 +13,7 @@ public static partial class Simulation
     private static readonly Dictionary<Type, Stack<Event>> eventPools = new();
     private static long _mNextSeq;
     // Statics of each event class and model type used so far, which a fresh world puts back.
+    [NotWorldState("the resets of the classes used so far, which the next world needs as well")]
     private static readonly List<Action> TypedResets = new();
 
     /// <summary>Events waiting in the queue.</summary>

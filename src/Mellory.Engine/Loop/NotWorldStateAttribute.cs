@@ -4,9 +4,9 @@ namespace Mellory.Engine;
 /// Marks a static (or every static of a type) that a fresh world need not reset: caches of data that
 /// never changes once read (parsed templates, reflection tables), lock objects, process-wide host
 /// state such as the log sinks. Say why: the reason is read by whoever wonders whether it leaks.
-/// On an auto-property, mark the property (or use <c>[field: NotWorldState("...")]</c>).
+/// On an auto-property or a field-like event, mark the member itself.
 /// </summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Class | AttributeTargets.Struct,
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Event | AttributeTargets.Class | AttributeTargets.Struct,
     Inherited = false)]
 public sealed class NotWorldStateAttribute : Attribute
 {

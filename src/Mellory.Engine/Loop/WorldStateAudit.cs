@@ -126,6 +126,8 @@ public static class WorldStateAudit
     private static bool IsMarked(FieldInfo f)
     {
         if (f.IsDefined(typeof(NotWorldStateAttribute), false)) return true;
+        var ev = EventOf(f);
+        if (ev != null) return ev.IsDefined(typeof(NotWorldStateAttribute), false);
         string? prop = PropertyOf(f);
         if (prop == null) return false;
         var p = f.DeclaringType!.GetProperty(prop, f.IsStatic ? Statics : Instance);
@@ -156,8 +158,8 @@ public static class WorldStateAudit
     private static bool CanHoldWorldState(FieldInfo f, HashSet<Assembly> ours)
     {
         if (f.IsLiteral) return false;
-        // Lambda caches and the like; auto-property backing fields are real state.
-        if (f.IsDefined(typeof(CompilerGeneratedAttribute), false) && PropertyOf(f) == null) return false;
+        // Lambda caches and the like; the fields behind auto-properties and events are real state.
+        if (f.IsDefined(typeof(CompilerGeneratedAttribute), false) && PropertyOf(f) == null && EventOf(f) == null) return false;
         if (!f.IsInitOnly) return true;
         var t = f.FieldType;
         if (t.IsArray) return !IsImmutable(t.GetElementType()!, ours, new HashSet<Type>());
@@ -168,8 +170,9 @@ public static class WorldStateAudit
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
         if (typeof(Delegate).IsAssignableFrom(t)) return true;
-        // Lock objects, completed tasks, culture tables, stateless comparers.
-        if (t == typeof(object) || t == typeof(Type) || t == typeof(CultureInfo) || typeof(Task).IsAssignableFrom(t)) return true;
+        // Lock objects, completed tasks, culture tables, reflection handles, stateless comparers.
+        if (t == typeof(object) || t == typeof(CultureInfo) || typeof(Task).IsAssignableFrom(t)) return true;
+        if (typeof(MemberInfo).IsAssignableFrom(t) || typeof(Assembly).IsAssignableFrom(t)) return true;
         if (t.IsGenericType)
         {
             var def = t.GetGenericTypeDefinition();
@@ -231,6 +234,9 @@ public static class WorldStateAudit
             ? f.Name.Substring(1, f.Name.Length - 1 - suffix.Length)
             : null;
     }
+
+    private static EventInfo? EventOf(FieldInfo f) =>
+        f.DeclaringType!.GetEvent(f.Name, f.IsStatic ? Statics : Instance);
 
     private static string FieldName(FieldInfo f) => PropertyOf(f) ?? f.Name;
 

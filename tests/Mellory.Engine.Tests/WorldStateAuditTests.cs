@@ -71,8 +71,22 @@ public sealed class WorldStateAuditTests
     public sealed class Forgotten : Single<Forgotten> { }
     public static class NobodyDerives<T> { public static int X; }
 
+    // Registered before Registered, so its fault comes first.
+    public static class Faulty
+    {
+        public static bool Armed;
+
+        public static void Reset()
+        {
+            if (!Armed) return;
+            Armed = false;
+            throw new InvalidOperationException("broken reset");
+        }
+    }
+
     private static void RegisterFixtures()
     {
+        if (!WorldReset.IsRegistered(typeof(Faulty))) WorldReset.Register(typeof(Faulty), Faulty.Reset);
         if (!WorldReset.IsRegistered(typeof(Registered))) WorldReset.Register(typeof(Registered), Registered.Reset);
         if (!WorldReset.IsRegistered(typeof(Covered))) WorldReset.Register(typeof(Covered), () => Single<Covered>.Ins = null);
     }
@@ -116,6 +130,18 @@ public sealed class WorldStateAuditTests
         Assert.Equal("0", fresh[Prefix + "Registered.X"]);
         Assert.Equal("List<Int32>(0)", fresh[Prefix + "Registered.Nested.Items"]);
         Assert.Equal("null", fresh[Prefix + "Single<WorldStateAuditTests.Covered>.Ins"]);
+        FrameLoop.ResetEngine();
+    }
+
+    [Fact]
+    public void A_reset_that_throws_lets_the_later_ones_run_and_then_raises_its_fault()
+    {
+        RegisterFixtures();
+        Registered.X = 5;
+        Faulty.Armed = true;
+        var ex = Assert.Throws<InvalidOperationException>(() => WorldReset.ResetAll());
+        Assert.Equal("broken reset", ex.InnerException?.Message);
+        Assert.Equal(0, Registered.X);
         FrameLoop.ResetEngine();
     }
 }

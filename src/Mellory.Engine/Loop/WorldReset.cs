@@ -48,9 +48,9 @@ public static class WorldReset
     public static IReadOnlyList<Registration> Entries => _entries;
 
     /// <summary>
-    /// Adds the reset of <paramref name="owner"/>'s statics after those registered before it.
-    /// Register once, from a static constructor or start-up list: a second registration of the same
-    /// type is a mistake and throws.
+    /// Adds the reset of <paramref name="owner"/>'s statics after those registered before it. An
+    /// engine type adds its line to the list above; a game type to the game's list (GameWorld).
+    /// Register once: a second registration of the same type is a mistake and throws.
     /// </summary>
     public static void Register(Type owner, Action reset)
     {
@@ -78,14 +78,15 @@ public static class WorldReset
     {
         _clock = clock;
         _store = store;
-        try
+        // One reset that throws must not leave the rest of the world old: all run, then the first fault is raised.
+        Exception? first = null;
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++) _entries[i].Reset();
+            try { _entries[i].Reset(); }
+            catch (Exception ex) { first ??= ex; }
         }
-        finally
-        {
-            _clock = null;
-            _store = null;
-        }
+        _clock = null;
+        _store = null;
+        if (first != null) throw new InvalidOperationException("A world reset failed", first);
     }
 }

@@ -12,7 +12,6 @@ namespace Mellory;
 /// reset, in the order it must run); a static that is no world state is marked
 /// <see cref="NotWorldStateAttribute"/>. The world-reset test fails on a static that is neither.
 /// </summary>
-[NotWorldState("only registers the resets")]
 public static class GameWorld
 {
     static GameWorld()

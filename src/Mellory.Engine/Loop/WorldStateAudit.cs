@@ -19,7 +19,6 @@ namespace Mellory.Engine;
 /// be covered all the same, which reflection cannot see.
 /// </para>
 /// </summary>
-[NotWorldState("reflection only, no state")]
 public static class WorldStateAudit
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -7,48 +7,54 @@ using Vorn;
 namespace Mellory;
 
 /// <summary>
-/// Everything static that a run builds up, reset as a whole so a test (or a restart) begins from a
-/// fresh world: engine time, scene, routines and tasks, then the toolkit's registries.
+/// A fresh world from one place: the engine's resets, then the game's, all registered with
+/// <see cref="WorldReset"/>. A type that keeps world state in statics adds one line below (its
+/// reset, in the order it must run); a static that is no world state is marked
+/// <see cref="NotWorldStateAttribute"/>. The world-reset test fails on a static that is neither.
 /// </summary>
 public static class GameWorld
 {
-    public static void Reset(IWallClock? clock = null, IPrefsStore? store = null)
+    static GameWorld()
     {
-        FrameLoop.ResetEngine(clock);
-        Screen.Reset();
-        Prefs.Reset(store);
-        Mgrs.ClearServices();
-        EventManager.Clear();
-        Simulation.Reset();
-        Plug.ClearPlugs();
-        Entry.ResetStatics();
-        CoDelegator.ResetStatics();
+        // Toolkit registries first, then the framework's entry, then the game's managers and caches.
+        WorldReset.Register(typeof(Mgrs), Mgrs.ClearServices);
+        WorldReset.Register(typeof(EventManager), EventManager.Clear);
+        WorldReset.Register(typeof(Simulation), Simulation.Reset);
+        WorldReset.Register(typeof(Plug), Plug.ClearPlugs);
+        WorldReset.Register(typeof(Entry), Entry.ResetStatics);
         // The old world is dropped without destroy hooks; its routine host must not linger as the instance.
-        CoDelegator.ResetInstance();
-        KeyDataMgr.Reset();
-        ModelDB.ResetInstance();
-        BaseRefDataMgr.Reset();
-        RefDataSource.Reset();
-        TemplateLifePools.Reset();
-        Timers.ResetInstance();
-        ResetGame();
+        WorldReset.Register(typeof(CoDelegator), () => { CoDelegator.ResetStatics(); CoDelegator.ResetInstance(); });
+        WorldReset.Register(typeof(KeyDataMgr), KeyDataMgr.Reset);
+        WorldReset.Register(typeof(KeyDataDefaultPersist), KeyDataDefaultPersist.ResetInstance);
+        WorldReset.Register(typeof(ModelDB), ModelDB.ResetInstance);
+        WorldReset.Register(typeof(BaseRefDataMgr), BaseRefDataMgr.Reset);
+        WorldReset.Register(typeof(RefDataSource), RefDataSource.Reset);
+        WorldReset.Register(typeof(TemplateLifePools), TemplateLifePools.Reset);
+        WorldReset.Register(typeof(TemplatePoolMgr), TemplatePoolMgr.ResetInstance);
+        WorldReset.Register(typeof(ObjLifePools), ObjLifePools.Reset);
+        WorldReset.Register(typeof(Timers), Timers.ResetInstance);
+        WorldReset.Register(typeof(CoinMgr), CoinMgr.DestroyInstance);
+        WorldReset.Register(typeof(UniqueIDMgr), UniqueIDMgr.DestroyInstance);
+        WorldReset.Register(typeof(LogicMgr), LogicMgr.DestroyInstance);
+        WorldReset.Register(typeof(CmdMgr), CmdMgr.DestroyInstance);
+        WorldReset.Register(typeof(NavScanMgr), NavScanMgr.DestroyInstance);
+        WorldReset.Register(typeof(TemplateLifePoolMgr), TemplateLifePoolMgr.DestroyInstance);
+        WorldReset.Register(typeof(RelationUtil), RelationUtil.Reset);
+        WorldReset.Register(typeof(FloorLooks), FloorLooks.Reset);
+        WorldReset.Register(typeof(FloorIcons), FloorIcons.Reset);
+        WorldReset.Register(typeof(GameCtrl), BasePlug<GameCtrl>.ResetIns);
+        WorldReset.Register(typeof(GameBoot), GameBoot.ResetStatics);
+        WorldReset.Register(typeof(RefFactory), RefFactory.cacheMap.Clear);
+        WorldReset.Register(typeof(RefProducer), RefProducer.cacheMap.Clear);
+        WorldReset.Register(typeof(RefProcessor), RefProcessor.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTask), RefTask.cacheMap.Clear);
+        WorldReset.Register(typeof(RefBase), () => RefBase.lineValue = null);
+        WorldReset.Register(typeof(AgentLook), AgentLook.ResetVariants);
+        WorldReset.Register(typeof(FloorServices), FloorServices.Reset);
+        WorldReset.Register(typeof(FloorDebug), () => FloorDebug.mIsDebug = false);
+        WorldReset.Register(typeof(Util), Util.ResetPointer);
     }
 
-    private static void ResetGame()
-    {
-        CoinMgr.DestroyInstance();
-        UniqueIDMgr.DestroyInstance();
-        LogicMgr.DestroyInstance();
-        CmdMgr.DestroyInstance();
-        NavScanMgr.DestroyInstance();
-        RelationUtil.Reset();
-        FloorLooks.Reset();
-        FloorIcons.Reset();
-        BasePlug<GameCtrl>.ResetIns();
-        GameBoot.ResetStatics();
-        RefFactory.cacheMap.Clear();
-        RefProducer.cacheMap.Clear();
-        RefProcessor.cacheMap.Clear();
-        RefTask.cacheMap.Clear();
-    }
+    /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>
+    public static void Reset(IWallClock? clock = null, IPrefsStore? store = null) => WorldReset.ResetAll(clock, store);
 }

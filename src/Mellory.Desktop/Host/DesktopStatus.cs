@@ -3,6 +3,7 @@ namespace Mellory.Desktop;
 /// <summary>What the desktop host shows on top of the game.</summary>
 public static class DesktopStatus
 {
+    [Mellory.Engine.NotWorldState("the window host's, one per process")]
     private static volatile string? _startupError;
 
     /// <summary>

@@ -10,6 +10,7 @@ namespace Mellory.Desktop;
 /// </summary>
 internal static class SpriteTextures
 {
+    [NotWorldState("textures of the window, freed with it")]
     private static readonly List<Handle> _loaded = new();
 
     private sealed class Handle

@@ -18,6 +18,7 @@ internal static class UiDemo
     private static readonly EngineColor Ink = EngineColor.FromHex("#343A48");
     private static readonly EngineColor Dark = EngineColor.FromHex("#2E3440");
 
+    [NotWorldState("the demo's own sprites, made once")]
     private static Sprite? _coin, _panel;
 
     public static void Build(Vector3 bubbleAt)

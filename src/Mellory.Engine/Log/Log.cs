@@ -14,6 +14,7 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
+    [NotWorldState("the process's sinks: the host installs them before a world and removes them after")]
     private static ILogSink[] _sinks = Array.Empty<ILogSink>();
     private static readonly object _gate = new();
 

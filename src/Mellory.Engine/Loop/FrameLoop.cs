@@ -75,24 +75,14 @@ public static class FrameLoop
         EndFrame();
     }
 
-    /// <summary>A fresh engine world: time, scene, input, routines, tasks and frame systems all start over.</summary>
-    public static void ResetEngine(IWallClock? clock = null)
+    /// <summary>A fresh engine world: every reset the engine registered with <see cref="WorldReset"/>.</summary>
+    public static void ResetEngine(IWallClock? clock = null) => WorldReset.ResetEngine(clock);
+
+    /// <summary>The frame loop's part of a fresh world: no frame systems, no task context installed.</summary>
+    internal static void Reset()
     {
         foreach (var s in _systems) s.Reset();
         _systems.Clear();
-        FrameProfile.Enabled = false;
-        FrameProfile.Clear();
-        AnimationSystem.Reset();
-        Time.Reset(clock);
-        Input.Reset();
-        Routines.Reset();
-        Tweens.Reset();
-        Tasks.Reset();
-        UiSystem.Reset();
-        World.Reset();
-        Resources.Reset();
-        Navigation.Reset();
-        Physics.Reset();
         LeaveTaskContext();
     }
 

@@ -36,6 +36,13 @@ public static class FrameProfile
     /// <summary>Frames measured since the last <see cref="Clear"/>.</summary>
     public static int Frames { get; private set; }
 
+    /// <summary>A fresh world measures nothing until asked.</summary>
+    internal static void Reset()
+    {
+        Enabled = false;
+        Clear();
+    }
+
     public static void Clear()
     {
         Array.Clear(_ticks);

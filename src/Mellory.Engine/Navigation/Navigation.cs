@@ -236,6 +236,12 @@ public static class Navigation
         Array.Clear(_agentBuffer);
         Array.Clear(_scanBuffer);
         Array.Clear(_live);
+        Array.Clear(_liveX);
+        Array.Clear(_liveZ);
+        Array.Clear(_liveMoves);
+        Array.Clear(_cellKeys);
+        Array.Clear(_next);
+        Array.Clear(_heads);
         Active = null;
     }
 }

@@ -10,6 +10,7 @@ namespace Mellory.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    [NotWorldState("ids need only be unique; never reused, so a dropped world's colliders cannot meet new ones")]
     private static int _nextId;
 
     /// <summary>Centre of the shape in the object's local space.</summary>

@@ -5,6 +5,7 @@ namespace Mellory.Engine;
 /// <summary>Names routines after their iterator method, read from the compiler-made enumerator type.</summary>
 internal static class RoutineNames
 {
+    [NotWorldState("a name per routine type, the same in every world")]
     private static readonly Dictionary<Type, string> _cache = new();
     private static readonly object _gate = new();
 

@@ -10,6 +10,7 @@ public static partial class Routines
     private static readonly List<RoutineRunner> _runners = new();
     private static bool _stepping;
     private static bool _dirty;
+    [NotWorldState("grows on every reset, so routines of an old world know they are dead")]
     private static int _epoch;
 
     /// <summary>True while the end-of-frame routines step (an end-of-frame wait yielded then means the next frame's end).</summary>

@@ -37,6 +37,7 @@ public static partial class Tasks
     private static readonly object _foreignGate = new();
     private static volatile bool _hasForeign;
     private static int _loopThreadId = Environment.CurrentManagedThreadId;
+    [NotWorldState("grows on every reset, so waits of an old world know they are dead")]
     private static int _epoch;
     private static bool _inPass;
     private static Exception? _resumeFault;

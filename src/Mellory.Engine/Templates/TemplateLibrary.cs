@@ -8,6 +8,7 @@ public static class TemplateLibrary
 {
     public const string Extension = ".tmpl.json";
 
+    [NotWorldState("parsed templates by full path; a template is never changed once read")]
     private static readonly Dictionary<string, Template> _cache = new(StringComparer.Ordinal);
     private static readonly object _gate = new();
 
@@ -53,6 +54,9 @@ public static class TemplateLibrary
     {
         lock (_gate) return _cache.TryGetValue(System.IO.Path.GetFullPath(fullFilePath), out var t) ? t : null;
     }
+
+    /// <summary>A fresh world has no resolver until the resource layer sets its own.</summary>
+    internal static void Reset() => ResolveResource = null;
 
     /// <summary>Forgets every loaded template (instances already made are untouched).</summary>
     public static void Clear()

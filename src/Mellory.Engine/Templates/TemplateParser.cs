@@ -20,6 +20,7 @@ internal sealed class TemplateParser
         MaxDepth = 256,
     };
 
+    [NotWorldState("a constructor per component type, the same in every world")]
     private static readonly Dictionary<Type, Func<Component>?> _factories = new();
 
     private readonly string _name;

@@ -7,6 +7,7 @@ namespace Mellory.Engine;
 /// Component types by the names template files use (simple name, full name or alias), and the
 /// settable members of any type with setters compiled once.
 /// </summary>
+[NotWorldState("reflection tables of component types, the same in every world")]
 public static class TemplateTypes
 {
     private static readonly object _gate = new();

@@ -71,6 +71,7 @@ public static class Time
         FrameCount = 0;
         _scale = 1f;
         TargetFrameRate = 60;
+        FixedDelta = 0.02f;
         Clock = clock ?? SystemWallClock.Instance;
     }
 
@@ -97,6 +98,9 @@ public static class GameRandom
     public static int Seed { get; private set; }
 
     static GameRandom() => InitState(Environment.TickCount);
+
+    /// <summary>A fresh world draws from a fresh seed, as a fresh process does, until the game seeds it.</summary>
+    public static void Reset() => InitState(Environment.TickCount);
 
     public static void InitState(int seed)
     {

@@ -88,6 +88,12 @@ public static class UiSystem
         _rayFrame = -1;
         _front = null;
         _hasLastPointer = false;
+        _lastPointer = Vector2.Zero;
+        _event.Position = _event.Delta = _event.PressPosition = Vector2.Zero;
+        _event.PressTime = _event.ScrollDelta = 0f;
+        _event.ClickCount = 0;
+        _event.Dragging = false;
+        _event.Hovered = _event.Pressed = null;
         _hoverObject = _hoverTarget = null;
         _pressTarget = _clickTarget = _dragTarget = null;
         _pressing = _dragging = _clickEligible = false;

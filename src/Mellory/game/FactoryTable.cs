@@ -15,6 +15,7 @@ public sealed class FactoryTable : ModelHybridTable, IDisposable
     public const double IncomeFactor = 0.105d;
     public const float MaxSpeedMulti = 3f;
 
+    [NotWorldState("always empty, never written")]
     private static readonly List<ProducerType> NoTypes = new();
 
     public int mFactoryID = -1;

@@ -12,6 +12,7 @@ public class GameEntry : Entry
     /// <summary>Task types never offered in scenes without a hero worker.</summary>
     public static readonly string[] NoHeroIgnoredTaskTypes = { "UpCashierSpeed", "AddCashier", "AddWorker" };
 
+    [Mellory.Engine.NotWorldState("the defaults read while no entry runs; nothing writes them")]
     private static readonly GameEntryConfig s_fallbackConfig = new();
 
     /// <summary>The scene's tuning and sub-mode, set before the entry comes to life.</summary>

@@ -10,6 +10,7 @@ public readonly record struct VornDictionaryItem<T1, T2>(T1 Key, T2 Value);
 public class VornDictionary<T1, T2> where T1 : notnull
 {
     /// <summary>The snapshot of every empty dictionary of this type.</summary>
+    [Mellory.Engine.NotWorldState("always empty")]
     public static readonly VornDictionaryItem<T1, T2>[] staticItems = Array.Empty<VornDictionaryItem<T1, T2>>();
 
     private readonly Dictionary<T1, T2> _dictionary = new();

@@ -9,6 +9,7 @@ namespace Vorn;
 public class VornList<T> : IEnumerable<T>
 {
     /// <summary>The snapshot of every new or recycled list of this type.</summary>
+    [Mellory.Engine.NotWorldState("always empty")]
     public static readonly T[] staticArray = System.Array.Empty<T>();
 
     private readonly List<T> _list = new(4);

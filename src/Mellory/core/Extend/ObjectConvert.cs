@@ -178,6 +178,7 @@ public static class ObjectConvert
     {
         private static readonly Func<object, object> Clone = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
             typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+        [NotWorldState("reflection table, the same in every world")]
         private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
         private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
 
@@ -275,6 +276,7 @@ public static class ObjectConvert
         private static bool IsPlainValue(Type t) =>
             t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(string) || (t.IsValueType && IsUnmanaged(t));
 
+        [NotWorldState("reflection table, the same in every world")]
         private static readonly Dictionary<Type, bool> UnmanagedCache = new();
 
         private static bool IsUnmanaged(Type t)

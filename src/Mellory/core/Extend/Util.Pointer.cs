@@ -14,6 +14,16 @@ public static partial class Util
     /// <summary>Raycasts made for the pointer tests, for checking the cache.</summary>
     internal static int PointerRaycastCount { get; private set; }
 
+    /// <summary>A fresh world has asked nothing of the pointer yet.</summary>
+    internal static void ResetPointer()
+    {
+        PointerHits.Clear();
+        _pointerFrame = -1;
+        _pointerWorld = null;
+        _overMain = _overScene = false;
+        PointerRaycastCount = 0;
+    }
+
     /// <summary>Over main UI (layer 5) or scene UI (layer 3); objects tagged "ignore" do not count.</summary>
     public static bool IsPointerOverUIObject()
     {

@@ -8,6 +8,7 @@ namespace Vorn;
 /// <summary>Free list of idle T, a stack: the last released is the first acquired.</summary>
 public static class ObjPool<T> where T : class, new()
 {
+    [NotWorldState("idle spare objects; whoever acquires one sets it up")]
     public static readonly List<T> Items = new();
 
     /// <summary>Idle items. Setting it grows the list with new items or drops idle ones from the end.</summary>
@@ -76,6 +77,7 @@ public static class ObjPools
     /// <summary>One cached result per target method.</summary>
     public static class Cache<T>
     {
+        [NotWorldState("results of functions that give the same answer in every world")]
         public static readonly Dictionary<MethodInfo, (Func<T> Function, T Result)> Results = new();
     }
 

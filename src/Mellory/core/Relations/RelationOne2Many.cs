@@ -29,6 +29,7 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
     }
 
     /// <summary>Grows with every link and unlink: a reader may keep an answer while it stays the same.</summary>
+    [field: NotWorldState("only has to change when the relation does")]
     public int mVersion { get; private set; }
 
     /// <summary>Number of linked items.</summary>

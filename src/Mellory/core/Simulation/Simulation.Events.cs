@@ -39,6 +39,8 @@ public static partial class Simulation
     {
         public static Action<T>? OnExecute;
 
+        static Event() => TypedResets.Add(static () => OnExecute = null);
+
         public override void ExecuteEvent()
         {
             if (!Precondition()) return;
@@ -90,5 +92,7 @@ public static partial class Simulation
     public static class InstanceRegister<T> where T : class, new()
     {
         public static T? instance = new T();
+
+        static InstanceRegister() => TypedResets.Add(static () => instance = new T());
     }
 }

@@ -12,6 +12,9 @@ public static partial class Simulation
     private static readonly HeapQueue<Event> eventQueue = new();
     private static readonly Dictionary<Type, Stack<Event>> eventPools = new();
     private static long _mNextSeq;
+    // Statics of each event class and model type used so far, which a fresh world puts back.
+    [NotWorldState("the resets of the classes used so far, which the next world needs as well")]
+    private static readonly List<Action> TypedResets = new();
 
     /// <summary>Events waiting in the queue.</summary>
     public static int QueuedCount => eventQueue.Count;
@@ -83,6 +86,7 @@ public static partial class Simulation
         eventQueue.Clear();
         eventPools.Clear();
         _mNextSeq = 0;
+        foreach (var reset in TypedResets) reset();
     }
 
     public static void SetModel<T>(T? instance) where T : class, new() => InstanceRegister<T>.instance = instance;

@@ -16,6 +16,7 @@ namespace Vorn;
 /// </summary>
 public static class RecordJson
 {
+    [Mellory.Engine.NotWorldState("reflection table, the same in every world")]
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly object s_gate = new();
 

@@ -237,7 +237,9 @@ public sealed class IntDayKeyData : KeyData<int>
     public const string Sep = "__";
     public string mDayStr = "";
 
+    [NotWorldState("today's key text, made again when the date changes")]
     private static DateTime s_day = DateTime.MinValue;
+    [NotWorldState("today's key text, made again when the date changes")]
     private static string s_dayText = "";
 
     public IntDayKeyData(string key, int defaultVal) : base(key, defaultVal) { }

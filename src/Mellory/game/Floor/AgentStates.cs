@@ -128,6 +128,7 @@ public class AsyncState : StateBase
     /// <summary>Observes one run's task without allocating: runs are pooled.</summary>
     private sealed class AsyncRun
     {
+        [NotWorldState("idle runs, emptied when they come back")]
         private static readonly Stack<AsyncRun> Pool = new(64);
 
         private AsyncState? _state;

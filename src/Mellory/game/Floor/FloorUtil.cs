@@ -81,6 +81,13 @@ public static class FloorServices
     private static readonly Dictionary<(string, string), string> _paths = new();
     private static Entry? _pathsOwner;
 
+    /// <summary>A fresh world keeps no paths (nor the old entry they were made for).</summary>
+    internal static void Reset()
+    {
+        _paths.Clear();
+        _pathsOwner = null;
+    }
+
     public static T? RentProj<T>(string path, Transform? parent) where T : class => Checked<T>(RentProj(path, parent), path, "");
 
     private static T? Checked<T>(SceneObject? go, string folder, string name) where T : class

@@ -39,6 +39,7 @@ internal abstract class PooledTaskBox<TResult> : IValueTaskSource<TResult>, IVal
 internal sealed class PooledTaskBox<TStateMachine, TResult> : PooledTaskBox<TResult> where TStateMachine : IAsyncStateMachine
 {
     // Made with the type, so the first method to end does not allocate it. The floor runs on the loop thread.
+    [Mellory.Engine.NotWorldState("idle boxes, emptied when they come back")]
     private static readonly Stack<PooledTaskBox<TStateMachine, TResult>> s_pool = new(64);
 
     public TStateMachine? StateMachine;

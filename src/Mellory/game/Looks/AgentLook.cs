@@ -58,6 +58,9 @@ public sealed partial class AgentLook : Component
     private const string CountTextMax = "x99+";
     private static int _nextVariant;
 
+    /// <summary>A fresh world hands out the same looks in the same order.</summary>
+    internal static void ResetVariants() => _nextVariant = 0;
+
     private readonly AnimationClip?[] _clips = new AnimationClip?[ClipPaths.Length];
     private AnimationMixer? _mixer;
     private AgentMotion _motion = AgentMotion.Idle;

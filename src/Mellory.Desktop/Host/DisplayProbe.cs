@@ -11,6 +11,7 @@ internal static partial class DisplayProbe
     // An X server resets when its last client leaves, and a window opened during the reset fails
     // (the window library then crashes): the probe's connection stays open for the life of the
     // process, so the window's connection is never the first after a reset.
+    [Mellory.Engine.NotWorldState("one X connection held for the life of the process")]
     private static IntPtr _held;
 
     // A server that is resetting after another program left refuses connections for a moment.

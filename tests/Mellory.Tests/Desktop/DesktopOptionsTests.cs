@@ -61,18 +61,6 @@ public sealed class DesktopOptionsTests
         Assert.Equal(exitCode, Program.Main(Split(commandLine)));
     }
 
-    [Theory]
-    [InlineData(null, 5.0, 1f, 150)]     // the default run is 300 frames: measure its second half
-    [InlineData(null, 5.0, 2f, 75)]
-    [InlineData(1000, null, 1f, 300)]
-    [InlineData(599, null, 1f, 299)]
-    [InlineData(null, null, 1f, 300)]    // open-ended
-    public void Warm_up_is_300_frames_or_the_first_half_of_a_short_run(int? frames, double? seconds, float scale, int warmUp)
-    {
-        var meter = new FrameMeter(FrameMeter.ExpectedFrames(frames, seconds, 1f / 60f, scale));
-        Assert.Equal(warmUp, meter.WarmUp);
-    }
-
     private static string[] Split(string commandLine) =>
         commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

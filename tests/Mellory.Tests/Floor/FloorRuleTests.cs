@@ -181,6 +181,7 @@ public sealed class FloorRuleTests : FloorTestBase
         // Rows opened behind the view's back: their customers wait for the spawn timer.
         for (int i = 0; i < 6; i++) Fac.OnSuccessGenRobot(RobotType.Customer, false).mUnlocked = true;
         Time.Scale = 60f; // one-second frames, longer than the spawn interval
+        Host.MaxWorldStep = 1f; // and the world steps them in one go
         int before = View.mCustomers.Count, came = 0;
         for (int i = 0; i < 6; i++)
         {

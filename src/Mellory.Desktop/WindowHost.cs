@@ -37,8 +37,7 @@ internal static class WindowHost
         var ui = new UiRenderer();
         try
         {
-            Raylib.InitAudioDevice();
-            audio = Raylib.IsAudioDeviceReady();
+            audio = OpenAudio();
             if (!audio) Log.Info("No audio device; the game runs silent");
 
             renderer.Load();
@@ -54,6 +53,18 @@ internal static class WindowHost
             if (audio) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Opens the audio device when there may be one, without the sound library's console noise.</summary>
+    private static bool OpenAudio()
+    {
+        if (AudioProbe.WhyNoAudio() != null) return false;
+        AudioProbe.SilenceNativeErrors();
+        // A device that fails to open is reported by our own line, not the library's warning.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsAudioDeviceReady();
     }
 
     private static int Loop(GameBootOptions boot, DesktopOptions options, SceneRenderer renderer, UiRenderer ui, Hud hud)

@@ -12,7 +12,9 @@ internal sealed class DesktopInput
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
-    public InputSnapshot Snapshot { get; } = new();
+    public InputSnapshot Snapshot { get; }
+
+    public DesktopInput(InputSnapshot snapshot) => Snapshot = snapshot;
 
     public void Read()
     {

@@ -10,6 +10,9 @@ public sealed class DesktopOptions
     /// <summary>Game seconds a headless run lasts when neither --seconds nor --frames is given.</summary>
     public const double DefaultHeadlessSeconds = 5.0;
 
+    /// <summary>The fastest game the command line runs (each frame then takes many bounded world steps).</summary>
+    public const double MaxTimeScale = 1000.0;
+
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
     /// <summary>Scaled game seconds to run before quitting; null runs on.</summary>
@@ -34,7 +37,7 @@ public sealed class DesktopOptions
         "  --screenshot FILE  save the last drawn frame as a PNG (window only)\n" +
         "  --data-dir DIR     folder for saves and the log (default: the per-user data folder)\n" +
         "  --seed N           random seed\n" +
-        "  --time-scale X     game speed multiplier (default 1)\n" +
+        "  --time-scale X     game speed multiplier, above 0 and at most 1000 (default 1)\n" +
         "  --scene NAME       scene to start (default " + DefaultScene + ")\n" +
         "  --demo-scene       draw a test scene of characters, products and effects instead of the game\n" +
         "  --demo-ui          the test scene with a screen UI and a world-space canvas over it\n" +
@@ -89,8 +92,13 @@ public sealed class DesktopOptions
                     break;
                 }
                 case "--time-scale":
-                    o.TimeScale = (float)PositiveDouble(name, Value(args, ref i, name, inline));
+                {
+                    double scale = PositiveDouble(name, Value(args, ref i, name, inline));
+                    if (scale > MaxTimeScale)
+                        throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{name} is at most {MaxTimeScale}, got {scale}"));
+                    o.TimeScale = (float)scale;
                     break;
+                }
                 case "--scene":
                     o.Scene = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

@@ -15,22 +15,10 @@ internal static class HeadlessRun
         double? seconds = options.Seconds;
         int? frames = options.Frames;
         if (seconds == null && frames == null) seconds = DesktopOptions.DefaultHeadlessSeconds;
-
-        var meter = new FrameMeter(FrameMeter.ExpectedFrames(frames, seconds, host.FixedDelta, Time.Scale));
-        double endTime = seconds ?? double.PositiveInfinity;
+        host.EndGameSeconds = seconds;
         // A game paused for good must not hang a run limited by game seconds.
-        int endFrame = frames ?? MaxFramesForSecondsRun;
-
-        while (!host.HasQuit && meter.Frames < endFrame && Time.NowPrecise < endTime - 1e-6)
-        {
-            meter.BeginFrame();
-            host.StepFrame();
-            meter.EndFrame();
-        }
-
-        host.Quit();
-        Console.Out.WriteLine(meter.Summary());
-        Console.Out.Flush();
+        host.EndFrames = frames ?? MaxFramesForSecondsRun;
+        host.Run();
 
         if (DesktopStatus.StartupError is string error)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Mellory.Engine;
+using Mellory.Game;
 
 namespace Mellory.Desktop;
 
@@ -15,6 +16,7 @@ public static class Program
         try
         {
             options = DesktopOptions.Parse(args);
+            if (!options.Help && options.CheckPng == null && !options.DemoScene) CheckScene(options.Scene);
         }
         catch (UsageException ex)
         {
@@ -30,10 +32,25 @@ public static class Program
         }
         if (options.CheckPng != null) return PngCheck.Run(options.CheckPng);
 
+        string dataDir;
         try
         {
-            string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
-            Directory.CreateDirectory(dataDir);
+            dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            Console.Error.WriteLine("error: the data folder \"" + options.DataDir + "\" cannot be used: " + ex.Message);
+            return 2;
+        }
+        if (PrepareDataFolder(dataDir) is string why)
+        {
+            // Nothing can be saved or logged there: one line, and the game does not start.
+            Console.Error.WriteLine("error: the data folder " + dataDir + " cannot be used: " + why);
+            return 2;
+        }
+
+        try
+        {
             InstallLogSinks(dataDir);
             Log.Info("Mellory starting, data folder " + dataDir);
 
@@ -53,6 +70,38 @@ public static class Program
         finally
         {
             Log.ClearSinks();
+        }
+    }
+
+    /// <summary>An unknown scene is a bad command line; the message lists the scenes there are.</summary>
+    private static void CheckScene(string scene)
+    {
+        // The default scene starts from the code defaults even when its file is missing.
+        if (string.Equals(scene, GameScenes.DefaultScene, StringComparison.OrdinalIgnoreCase)) return;
+        if (GameScenes.IsKnown(GameBoot.ProjectShortName, scene)) return;
+        var names = GameScenes.Names(GameBoot.ProjectShortName);
+        throw new UsageException($"unknown scene \"{scene}\"; the scenes are: " +
+                                 (names.Count == 0 ? GameScenes.DefaultScene : string.Join(", ", names)));
+    }
+
+    /// <summary>Creates the data folder when it is missing; null when it can be used, else why not.</summary>
+    private static string? PrepareDataFolder(string dataDir)
+    {
+        // A file where the folder (or one of its parents) should be: say so rather than the library's words.
+        for (var dir = dataDir; !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir))
+                return dir == dataDir ? "it is a file, not a folder" : dir + " is a file, not a folder";
+            if (Directory.Exists(dir)) break;
+        }
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
         }
     }
 

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Mellory.Desktop;
 
 /// <summary>
-/// The game in a window: each frame reads input, reports focus changes, steps the frame loop,
-/// draws the scene and the HUD. Closing the window is the quit: save, flush, then close.
+/// The game in a window: the shared host loop, with input and focus read from the window and the
+/// scene and the HUD drawn each frame. Closing the window is the quit: save, flush, then close.
 /// </summary>
 internal static class WindowHost
 {
@@ -37,8 +37,7 @@ internal static class WindowHost
         var ui = new UiRenderer();
         try
         {
-            Raylib.InitAudioDevice();
-            audio = Raylib.IsAudioDeviceReady();
+            audio = OpenAudio();
             if (!audio) Log.Info("No audio device; the game runs silent");
 
             renderer.Load();
@@ -56,12 +55,22 @@ internal static class WindowHost
         }
     }
 
+    /// <summary>Opens the audio device when there may be one, without the sound library's console noise.</summary>
+    private static bool OpenAudio()
+    {
+        if (AudioProbe.WhyNoAudio() != null) return false;
+        AudioProbe.SilenceNativeErrors();
+        // A device that fails to open is reported by our own line, not the library's warning.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsAudioDeviceReady();
+    }
+
     private static int Loop(GameBootOptions boot, DesktopOptions options, SceneRenderer renderer, UiRenderer ui, Hud hud)
     {
-        var input = new DesktopInput();
-        input.Read(); // the game starts with the real screen size
-        Input.Use(input.Snapshot);
-        UpdateScreen(input);
+        var host = new WindowGameHost(options, renderer, ui, hud);
+        host.ReadInput(); // the game starts with the real screen size
         // The engine was reset before the window opened, which put the headless estimate back:
         // texts are measured with the font they are drawn with from the first object on.
         UiSystem.TextMeasurer = ui.Measurer;
@@ -77,69 +86,90 @@ internal static class WindowHost
             DesktopStatus.StartupError ??= ex.Message;
         }
 
-        int targetFps = 0;
-        UpdateTargetFps(ref targetFps);
-        var meter = new FrameMeter(options.Frames ?? (options.Seconds is double s ? (int)Math.Ceiling(s * 60.0 / Time.Scale) : null));
-        bool focused = true;
-        Image shot = default;
-        bool haveShot = false;
+        host.EndFrames = options.Frames;
+        host.EndGameSeconds = options.Seconds;
+        host.Run();
+        return host.ExitCode;
+    }
 
-        while (!Raylib.WindowShouldClose())
+    /// <summary>
+    /// The shared loop with the window's part: input and focus before the world steps, the picture in
+    /// the last one, and the screenshot after the quit.
+    /// </summary>
+    private sealed class WindowGameHost : GameHost
+    {
+        private readonly DesktopOptions _options;
+        private readonly SceneRenderer _renderer;
+        private readonly UiRenderer _ui;
+        private readonly Hud _hud;
+        private readonly DesktopInput _input;
+        private int _targetFps;
+        private Image _shot;
+        private bool _haveShot;
+
+        public int ExitCode { get; private set; }
+
+        public WindowGameHost(DesktopOptions options, SceneRenderer renderer, UiRenderer ui, Hud hud)
         {
-            meter.BeginFrame();
-            input.Read();
-            Input.Use(input.Snapshot);
-            UpdateScreen(input);
-
-            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                Log.Info(focused ? "Window focused" : "Window lost focus");
-                World.Active.BroadcastFocus(focused);
-            }
-
-            FrameLoop.BeginFrame(Raylib.GetFrameTime());
-            bool last = (options.Frames is int frames && meter.Frames + 1 >= frames)
-                        || (options.Seconds is double seconds && Time.NowPrecise >= seconds - 1e-6);
-
-            Raylib.BeginDrawing();
-            DrawFrame(renderer, ui, hud, input.Snapshot.ScreenWidth, input.Snapshot.ScreenHeight);
-            if (last && options.Screenshot != null)
-            {
-                shot = Capture();
-                haveShot = true;
-            }
-            meter.Pause();
-            Raylib.EndDrawing(); // presents and waits for the frame's turn: not game cost
-            meter.Resume();
-            FrameLoop.EndFrame();
-            meter.EndFrame();
-
-            UpdateTargetFps(ref targetFps);
-            if (last) break;
+            _options = options;
+            _renderer = renderer;
+            _ui = ui;
+            _hud = hud;
+            _input = new DesktopInput(Input);
+            UpdateTargetFps(ref _targetFps);
         }
 
-        World.Active.BroadcastQuit();
-        try { Prefs.Store.Flush(); }
-        catch (Exception ex) { Log.Exception(ex, "Flushing preferences on quit"); }
-
-        int code = 0;
-        if (options.Screenshot != null)
+        public void ReadInput()
         {
-            if (!haveShot)
+            _input.Read();
+            UpdateScreen(Input);
+        }
+
+        protected override bool CloseRequested => Raylib.WindowShouldClose();
+
+        protected override float NextFrameDelta() => Raylib.GetFrameTime();
+
+        protected override void BeginHostFrame()
+        {
+            ReadInput();
+            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (nowFocused != Focused)
+            {
+                Log.Info(nowFocused ? "Window focused" : "Window lost focus");
+                SetFocus(nowFocused);
+            }
+        }
+
+        protected override void Draw()
+        {
+            bool last = DrawingLastFrame;
+            Raylib.BeginDrawing();
+            DrawFrame(_renderer, _ui, _hud, Input.ScreenWidth, Input.ScreenHeight);
+            if (last && _options.Screenshot != null && !_haveShot)
+            {
+                _shot = Capture();
+                _haveShot = true;
+            }
+            Meter?.Pause();
+            Raylib.EndDrawing(); // presents and waits for the frame's turn: not game cost
+            Meter?.Resume();
+            UpdateTargetFps(ref _targetFps);
+        }
+
+        protected override void AfterQuit()
+        {
+            if (_options.Screenshot == null) return;
+            if (!_haveShot)
             {
                 // Closed by the player: draw the final state once more for the picture.
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, ui, hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                shot = Capture();
+                DrawFrame(_renderer, _ui, _hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _shot = Capture();
                 Raylib.EndDrawing();
             }
-            code = Export(shot, options.Screenshot) ? 0 : 1;
-            Raylib.UnloadImage(shot);
+            ExitCode = Export(_shot, _options.Screenshot) ? 0 : 1;
+            Raylib.UnloadImage(_shot);
         }
-        Console.Out.WriteLine(meter.Summary());
-        return code;
     }
 
     /// <summary>
@@ -155,10 +185,10 @@ internal static class WindowHost
     }
 
     /// <summary>The engine's idea of the screen follows the window (cameras project with it).</summary>
-    private static void UpdateScreen(DesktopInput input)
+    private static void UpdateScreen(InputSnapshot input)
     {
-        Screen.Width = input.Snapshot.ScreenWidth;
-        Screen.Height = input.Snapshot.ScreenHeight;
+        Screen.Width = input.ScreenWidth;
+        Screen.Height = input.ScreenHeight;
     }
 
     /// <summary>Reads back the frame being drawn, before it is presented, so the picture is that frame.</summary>

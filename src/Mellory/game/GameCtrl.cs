@@ -121,6 +121,10 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public override void OnApplicationQuit()
     {
         base.OnApplicationQuit();
+        // What the quit save holds, for whoever checks a run from outside.
+        if (mRootFactoryTable?.mCurFactoryTable is { } table)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Quit save: factory {0} coins={1:R} total_coins={2:R}",
+                table.mFactoryID, table.mCurrentCoin, table.mTotalCoin));
         ReleaseView();
     }
 

@@ -46,6 +46,19 @@ public static class GameScenes
         return Apply(projectShortName, asset, cfg) ? cfg : CodeDefaults(resolvedScene);
     }
 
+    /// <summary>The scenes the content holds, by their file names, sorted.</summary>
+    public static IReadOnlyList<string> Names(string projectShortName)
+    {
+        var paths = Resources.List(projectShortName + "/" + Folder, recursive: false);
+        var names = new List<string>(paths.Count);
+        foreach (var p in paths) names.Add(p[(p.LastIndexOf('/') + 1)..]);
+        return names;
+    }
+
+    /// <summary>Whether the content holds this scene (names match ignoring case, as at boot).</summary>
+    public static bool IsKnown(string projectShortName, string? sceneName) =>
+        !string.IsNullOrWhiteSpace(sceneName) && Find(projectShortName, sceneName.Trim()) != null;
+
     /// <summary>A fresh record with the sub-mode of the scene's name, when it names one.</summary>
     public static GameEntryConfig CodeDefaults(string sceneName)
     {

@@ -18,6 +18,8 @@ public sealed class DesktopOptionsTests
         "help=False headless=False seconds= frames=30 shot=out.png data= seed=-7 scale=2.5 scene=TakeAway png=")]
     [InlineData("--seconds=0.25 --frames=10 --headless",
         "help=False headless=True seconds=0.25 frames=10 shot= data= seed= scale=1 scene=EatAtSeat png=")]
+    [InlineData("--time-scale 1000 --headless",
+        "help=False headless=True seconds= frames= shot= data= seed= scale=1000 scene=EatAtSeat png=")]
     [InlineData("--help", "help=True headless=False seconds= frames= shot= data= seed= scale=1 scene=EatAtSeat png=")]
     [InlineData("--check-png a.png", "help=False headless=False seconds= frames= shot= data= seed= scale=1 scene=EatAtSeat png=a.png")]
     public void Parses_flags_with_the_invariant_culture(string commandLine, string expected)
@@ -45,6 +47,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--seed x")]
     [InlineData("--time-scale 0")]
     [InlineData("--time-scale NaN")]
+    [InlineData("--time-scale 1000.5")]
     [InlineData("--headless=yes")]
     [InlineData("--headless --screenshot a.png")]
     public void Rejects_what_it_cannot_run(string commandLine)
@@ -56,21 +59,38 @@ public sealed class DesktopOptionsTests
     [InlineData("--bogus", 2)]
     [InlineData("--frames", 2)]
     [InlineData("--help", 0)]
+    [InlineData("--headless --scene Nope", 2)]
+    [InlineData("--headless --scene ../Scenes/TakeAway", 2)]
     public void Main_exits_2_on_a_bad_command_line(string commandLine, int exitCode)
     {
         Assert.Equal(exitCode, Program.Main(Split(commandLine)));
     }
 
     [Theory]
-    [InlineData(null, 5.0, 1f, 150)]     // the default run is 300 frames: measure its second half
-    [InlineData(null, 5.0, 2f, 75)]
-    [InlineData(1000, null, 1f, 300)]
-    [InlineData(599, null, 1f, 299)]
-    [InlineData(null, null, 1f, 300)]    // open-ended
-    public void Warm_up_is_300_frames_or_the_first_half_of_a_short_run(int? frames, double? seconds, float scale, int warmUp)
+    [InlineData("")]
+    [InlineData("sub")]
+    public void A_data_folder_that_is_a_file_exits_2_with_one_line_naming_it(string below)
     {
-        var meter = new FrameMeter(FrameMeter.ExpectedFrames(frames, seconds, 1f / 60f, scale));
-        Assert.Equal(warmUp, meter.WarmUp);
+        string file = Path.Combine(Path.GetTempPath(), "mellory-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        var previous = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try
+        {
+            string dir = below.Length == 0 ? file : Path.Combine(file, below);
+            Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", dir]));
+            string text = err.ToString().TrimEnd();
+            Assert.DoesNotContain('\n', text);
+            Assert.Contains(file, text);
+            Assert.Contains("is a file, not a folder", text);
+            Assert.Equal("not a folder", File.ReadAllText(file));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            File.Delete(file);
+        }
     }
 
     private static string[] Split(string commandLine) =>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Mellory.Desktop;
 using Mellory.Engine;
 using Mellory.Game;
 using Vorn;
@@ -89,11 +88,11 @@ public sealed class AllocationTests : FloorTestBase
             Poll(states, ref changes, ref arrivals);
             while (measured < WindowFrames)
             {
-                bool counting = meter.Frames >= meter.WarmUp;
                 int writes = store.Writes, required = lines.Required, changesBefore = changes, arrivalsBefore = arrivals;
                 int made = TemplateLifePools.TotalNewNum();
                 double coins = Coins.mCoin;
                 meter.BeginFrame();
+                bool counting = meter.Measuring; // the warm-up ends by frames or by wall time
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Host.StepFrame();
                 long d = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -181,6 +181,7 @@ public sealed class FloorRuleTests : FloorTestBase
         // Rows opened behind the view's back: their customers wait for the spawn timer.
         for (int i = 0; i < 6; i++) Fac.OnSuccessGenRobot(RobotType.Customer, false).mUnlocked = true;
         Time.Scale = 60f; // one-second frames, longer than the spawn interval
+        Host.MaxWorldStep = 1f; // and the world steps them in one go
         int before = View.mCustomers.Count, came = 0;
         for (int i = 0; i < 6; i++)
         {
@@ -199,6 +200,38 @@ public sealed class FloorRuleTests : FloorTestBase
     {
         await agent.MoveForQueue(CancellationToken.None, queue, index).ConfigureAwait(false);
         done[0] = true;
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(10f)]
+    public void A_queue_walk_gives_way_to_the_next_frame_even_when_one_world_step_outlasts_a_leg(float stepSeconds)
+    {
+        BootFloor();
+        var final = new SceneObject("Head").Transform;
+        final.Position = new Vector3(0, 0, 2);
+        var first = new SceneObject("First").Transform;
+        first.Position = new Vector3(0, 0, 1);
+        var queue = new WaitQueue { mFinalTrans = final, mWaitTrans = first };
+        Assert.True(StepUntil(() => Navigation.Active is { HasScanned: true, IsScanning: false }, 5f));
+        var walker = FloorServices.RentProj<Customer>(Factory.AgentFolder, "Customer", null)!;
+        Host.StepFrame();
+        walker.PlaceAt(queue.WaitPos(4));
+        // Slow enough that the walk takes several steps, each longer than a leg's two seconds.
+        walker.mNavHelper.mSpeed = 0.2f;
+        Host.MaxWorldStep = stepSeconds;
+        Time.Scale = stepSeconds / Host.FixedDelta;
+
+        var done = new[] { false };
+        _ = WalkQueue(walker, queue, () => 0, done);
+        bool ended = Host.StepUntil(() => done[0], 200);
+        Time.Scale = 1f;
+
+        Assert.True(ended, "the walk did not end at " + walker.Transform.Position);
+        var head = queue.WaitPos(0);
+        Assert.True(Vector3.Distance(new Vector3(head.X, 0, head.Z), new Vector3(walker.Transform.Position.X, 0, walker.Transform.Position.Z)) < 0.3f,
+            "ended at " + walker.Transform.Position + ", head " + head);
+        Assert.Empty(Exceptions);
     }
 
     [Fact]

@@ -56,4 +56,44 @@ public sealed class LongRunTests : FloorTestBase
         Assert.All(FloorPools.Actives(), kv => Assert.True(kv.Value <= 0, kv.Key + " still has " + kv.Value + " rented"));
         Assert.Equal(0f, RelationUtil.TotalCount);
     }
+
+    [Fact]
+    public void A_floor_at_a_thousand_times_plays_as_it_does_at_ten()
+    {
+        BootFloor();
+        UnlockA();
+        for (int i = 0; i < 2; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+        Time.Scale = 10f;
+        Host.StepGameSeconds(120f); // the floor settles into its round
+
+        var (earnedAt10, visitsAt10, framesAt10) = Play(10f, 900f);
+        var (earnedAt1000, visitsAt1000, framesAt1000) = Play(1000f, 900f);
+
+        // One frame at a thousand times is about 17 game seconds, walked in bounded steps.
+        Assert.InRange(framesAt1000, 54, 55);
+        Assert.Equal(167, Host.LastFrameWorldSteps);
+        Assert.InRange(framesAt10, 5400, 5401);
+        Assert.True(earnedAt10 > 0 && visitsAt10 >= 10, "at ten: " + earnedAt10 + " coins, " + visitsAt10 + " visits");
+        // Nothing skipped: as many customers come and pay, within a few per cent.
+        Assert.InRange(earnedAt1000, earnedAt10 * 0.93, earnedAt10 * 1.07);
+        // Visits are whole and cut at the window's edges: a couple either way.
+        Assert.InRange(visitsAt1000, visitsAt10 - 3, visitsAt10 + 3);
+        Assert.Empty(Exceptions);
+    }
+
+    private (double earned, int visits, int frames) Play(float scale, float seconds)
+    {
+        Time.Scale = scale;
+        var trace = new CustomerTrace();
+        double before = Fac.mTotalCoin;
+        double end = Time.NowPrecise + seconds;
+        int frames = 0;
+        while (Time.NowPrecise < end - 1e-6 && frames < 100_000)
+        {
+            Host.StepFrame();
+            trace.Poll(View);
+            frames++;
+        }
+        return (Fac.mTotalCoin - before, trace.Visits.Count, frames);
+    }
 }

@@ -33,6 +33,17 @@ public sealed class SceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_scenes_are_the_files_of_the_scenes_folder_and_are_known_ignoring_case()
+    {
+        GameWorld.Reset();
+        Assert.Equal(new[] { "EatAtSeat", "ReleaseAtSeat", "TakeAway" }, GameScenes.Names(GameBoot.ProjectShortName));
+        Assert.True(GameScenes.IsKnown(GameBoot.ProjectShortName, "takeaway"));
+        Assert.False(GameScenes.IsKnown(GameBoot.ProjectShortName, "Nope"));
+        Assert.False(GameScenes.IsKnown(GameBoot.ProjectShortName, "../Scenes/TakeAway"));
+        Assert.False(GameScenes.IsKnown(GameBoot.ProjectShortName, " "));
+    }
+
+    [Fact]
     public void A_malformed_scene_file_gives_the_code_defaults_and_a_bad_value_keeps_its_default()
     {
         GameWorld.Reset();

@@ -284,8 +284,14 @@ public abstract class Agent : TemplateLifePoolMono
             var target = targetGetter();
             mAnimType = AnimType.Walk;
             mNavHelper.ResetTarget(target, false, 0f);
+            // A leg gives way to the next frame at least once whatever the frame's length: a long step
+            // would otherwise spend the leg's time in one go and walk again without ever yielding.
             float elapsed = 0f;
-            while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
+            while (!mNavHelper.mReached)
+            {
+                await Tasks.NextFrame(token);
+                if ((elapsed += Time.Delta) > 2f) break;
+            }
             if (mNavHelper.mReached) break;
         }
         mAnimType = AnimType.Idle;
@@ -306,8 +312,13 @@ public abstract class Agent : TemplateLifePoolMono
             {
                 mAnimType = AnimType.Walk;
                 mNavHelper.ResetTarget(target, false, 0f);
+                // At least one frame per leg, however long the frame (see MoveTask).
                 float elapsed = 0f;
-                while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
+                while (!mNavHelper.mReached)
+                {
+                    await Tasks.NextFrame(token);
+                    if ((elapsed += Time.Delta) > 2f) break;
+                }
                 if (!mNavHelper.mReached) continue;
                 walked = true;
                 walkedTo = target;
@@ -340,8 +351,13 @@ public abstract class Agent : TemplateLifePoolMono
             {
                 mAnimType = AnimType.Walk;
                 mNavHelper.ResetTarget(target, false, 0f);
+                // At least one frame per leg, however long the frame (see MoveTask).
                 float elapsed = 0f;
-                while (!mNavHelper.mReached && (elapsed += Time.Delta) <= 2f) await Tasks.NextFrame(token);
+                while (!mNavHelper.mReached)
+                {
+                    await Tasks.NextFrame(token);
+                    if ((elapsed += Time.Delta) > 2f) break;
+                }
                 if (!mNavHelper.mReached) continue;
                 walked = true;
                 walkedTo = target;

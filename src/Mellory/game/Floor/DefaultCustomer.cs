@@ -208,8 +208,13 @@ public class WaitQueryState : CustomerAsyncState
         {
             cashier.mAnimType = AnimType.Walk;
             cashier.mNavHelper.ResetTarget(_mCashierTarget(), false, 0f);
+            // At least one frame per leg, however long the frame.
             float walked = 0f;
-            while (!cashier.mNavHelper.mReached && (walked += Time.Delta) <= 2f) await Tasks.NextFrame(mToken);
+            while (!cashier.mNavHelper.mReached)
+            {
+                await Tasks.NextFrame(mToken);
+                if ((walked += Time.Delta) > 2f) break;
+            }
             if (cashier.mNavHelper.mReached) break;
         }
         cashier.mAnimType = AnimType.Idle;

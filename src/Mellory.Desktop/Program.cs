@@ -30,6 +30,7 @@ public static class Program
         }
         if (options.CheckPng != null) return PngCheck.Run(options.CheckPng);
 
+        FilePrefsStore? store = null;
         try
         {
             string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
@@ -38,7 +39,7 @@ public static class Program
             Log.Info("Mellory starting, data folder " + dataDir);
 
             FrameLoop.ResetEngine();
-            Prefs.Store = CreatePrefsStore(dataDir);
+            Prefs.Store = store = CreatePrefsStore(dataDir);
             Time.Scale = options.TimeScale;
             var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene };
 
@@ -52,12 +53,14 @@ public static class Program
         }
         finally
         {
+            // Stops the store's writer thread and writes what is left, before the log closes.
+            store?.Dispose();
             Log.ClearSinks();
         }
     }
 
-    /// <summary>The preferences store the game saves into: one file in the data folder.</summary>
-    private static IPrefsStore CreatePrefsStore(string dataDir) => FilePrefsStore.InFolder(dataDir);
+    /// <summary>The preferences store the game saves into: one file in the data folder, saved within about a second of any change.</summary>
+    private static FilePrefsStore CreatePrefsStore(string dataDir) => FilePrefsStore.InFolder(dataDir).StartAutoSave();
 
     private static void UseGameCulture()
     {

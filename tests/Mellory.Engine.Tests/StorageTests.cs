@@ -231,20 +231,12 @@ public sealed class StorageTests : IDisposable
     [InlineData("parent-is-a-file")]
     public void A_failing_write_is_logged_keeps_the_store_dirty_and_is_retried(string setup)
     {
-        string path, obstacle;
-        if (setup == "dir-in-the-way")
-        {
-            path = _tmp["prefs.json"];
-            obstacle = path;
-            Directory.CreateDirectory(obstacle);
-        }
-        else
-        {
-            obstacle = _tmp["data"];
-            File.WriteAllText(obstacle, "not a folder");
-            path = Path.Combine(obstacle, "prefs.json");
-        }
+        // The obstacle appears while the game runs (a folder there at start is moved aside: see below).
+        string path = setup == "dir-in-the-way" ? _tmp["prefs.json"] : Path.Combine(_tmp["data"], "prefs.json");
+        string obstacle = setup == "dir-in-the-way" ? path : _tmp["data"];
         var s = new FilePrefsStore(path);
+        if (setup == "dir-in-the-way") Directory.CreateDirectory(obstacle);
+        else File.WriteAllText(obstacle, "not a folder");
         s.SetInt("Gen", 1);
 
         var flush = Record.Exception(s.Flush);

@@ -335,6 +335,8 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
             Log.Warning("The preferences writer did not stop within 30 s; writing the preferences from here.");
         lock (Gate) _writer = null;
         Flush();
+        if (SaveFailing)
+            Log.Error($"Preferences could not be saved to \"{Path}\" before closing ({_failures} failed attempts): {_loggedError}");
     }
 
     /// <summary>Writes now if there are changes and their save is due; true when it wrote (or tried).</summary>

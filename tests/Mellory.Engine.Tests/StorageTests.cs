@@ -590,6 +590,24 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(40, new FilePrefsStore(_path).GetInt("Coins"));
     }
 
+    [Fact]
+    public void A_folder_in_the_place_of_the_backup_is_kept_aside_and_saving_goes_on()
+    {
+        var s = new FilePrefsStore(_path);
+        s.SetInt("Coins", 1);
+        s.Flush();
+        Directory.CreateDirectory(s.BackupPath);
+
+        s.SetInt("Coins", 2);
+        s.Flush();
+
+        Assert.False(s.SaveFailing);
+        Assert.Equal(2, OnDisk("Coins"));
+        Assert.True(File.Exists(s.BackupPath));
+        Assert.True(Directory.Exists(s.BackupPath + ".corrupt-20240305-070809"));
+        Assert.True(_log.Contains(s.BackupPath + ".corrupt-20240305-070809", LogLevel.Error));
+    }
+
     private sealed class StoreFolder : IDisposable
     {
         public string Dir { get; } = Directory.CreateDirectory(

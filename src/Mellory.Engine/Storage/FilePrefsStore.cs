@@ -470,6 +470,19 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
         Array.Clear(_snapKeys, 0, count);
         Array.Clear(_snapValues, 0, count);
 
+        // A folder where the backup goes would fail every swap: keep it aside, whole, like an unreadable file.
+        if (_files.DirectoryExists(BackupPath))
+        {
+            if (TryMoveAside(BackupPath, out var asideBackup, out var backupError))
+                Log.Error($"A folder was in the place of the preferences backup \"{BackupPath}\"; kept it as \"{asideBackup}\".");
+            else
+            {
+                error = $"a folder is in the place of the backup \"{BackupPath}\" ({backupError})";
+                problem = "a folder is in the way of the backup";
+                return;
+            }
+        }
+
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path);

@@ -170,8 +170,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private void WriteLine(LogLevel level, string message)
+    private void WriteLine(LogLevel level, string? message)
     {
+        message ??= "";
         string prefix = ConsoleLogSink.Prefix(level);
         int length = 13 + prefix.Length + message.Length + Environment.NewLine.Length;
         if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];

@@ -231,20 +231,12 @@ public sealed class StorageTests : IDisposable
     [InlineData("parent-is-a-file")]
     public void A_failing_write_is_logged_keeps_the_store_dirty_and_is_retried(string setup)
     {
-        string path, obstacle;
-        if (setup == "dir-in-the-way")
-        {
-            path = _tmp["prefs.json"];
-            obstacle = path;
-            Directory.CreateDirectory(obstacle);
-        }
-        else
-        {
-            obstacle = _tmp["data"];
-            File.WriteAllText(obstacle, "not a folder");
-            path = Path.Combine(obstacle, "prefs.json");
-        }
+        // The obstacle appears while the game runs (a folder there at start is moved aside: see below).
+        string path = setup == "dir-in-the-way" ? _tmp["prefs.json"] : Path.Combine(_tmp["data"], "prefs.json");
+        string obstacle = setup == "dir-in-the-way" ? path : _tmp["data"];
         var s = new FilePrefsStore(path);
+        if (setup == "dir-in-the-way") Directory.CreateDirectory(obstacle);
+        else File.WriteAllText(obstacle, "not a folder");
         s.SetInt("Gen", 1);
 
         var flush = Record.Exception(s.Flush);
@@ -292,6 +284,328 @@ public sealed class StorageTests : IDisposable
         var appData = Path.Combine(_tmp.Dir, "Roaming");
         Assert.Equal(Path.Combine(appData, "Mellory"),
             DataPaths.DefaultDataDir("Mellory", DataPlatform.Windows, n => n == "APPDATA" ? appData : null, "/h"));
+    }
+
+    // ---- saving on its own, within about a second ----
+
+    /// <summary>A steady clock the test moves by hand, in seconds.</summary>
+    private sealed class ManualSeconds
+    {
+        public double Now;
+        public double Read() => Now;
+    }
+
+    /// <summary>The real file system, except that writes fail while <see cref="Failure"/> is set.</summary>
+    private sealed class FaultyFiles : PrefsFiles
+    {
+        public Func<Exception>? Failure;
+        public bool FailMoveDirectory;
+
+        public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+        {
+            if (Failure != null) throw Failure();
+            base.WriteDurably(path, bytes);
+        }
+
+        public override void MoveDirectory(string source, string destination)
+        {
+            if (FailMoveDirectory) throw new IOException("Device or resource busy");
+            base.MoveDirectory(source, destination);
+        }
+    }
+
+    private FilePrefsStore ManualStore(ManualSeconds clock, PrefsFiles? files = null) =>
+        new(_path, files ?? PrefsFiles.Real, clock.Read);
+
+    private int OnDisk(string key) =>
+        FilePrefsStore.TryRead(_path, out var values, out _) && values.TryGetValue(key, out var v) ? v.Int : -1;
+
+    [Fact]
+    public void A_change_reaches_the_disk_within_a_second_without_a_flush()
+    {
+        var clock = new ManualSeconds { Now = 100 };
+        var s = ManualStore(clock);
+        Assert.False(s.SaveIfDue()); // nothing changed, nothing to write
+
+        s.SetInt("Coins", 10);
+        clock.Now += 0.1;
+        Assert.False(s.SaveIfDue()); // a burst of changes is given a moment to finish
+        Assert.Equal(-1, OnDisk("Coins"));
+
+        clock.Now += FilePrefsStore.SaveDelaySeconds;
+        Assert.True(s.SaveIfDue());
+        Assert.Equal(10, OnDisk("Coins"));
+        Assert.False(s.Dirty);
+        Assert.Equal(0, s.FlushCount);
+        Assert.False(s.SaveIfDue());
+        Assert.Equal(1, s.WriteAttempts);
+    }
+
+    [Fact]
+    public void Steady_changes_are_written_at_most_once_a_second_and_never_lag_more_than_about_one()
+    {
+        var clock = new ManualSeconds();
+        var s = ManualStore(clock);
+        double? oldestUnsaved = null;
+        double worstLag = 0;
+        // A change every 50 ms for ten seconds, the store asked every 10 ms (as its writer would wake).
+        for (int tick = 0; tick <= 1000; tick++)
+        {
+            clock.Now = tick * 0.01;
+            if (tick % 5 == 0 && tick < 1000)
+            {
+                s.SetInt("Coins", tick);
+                oldestUnsaved ??= clock.Now;
+            }
+            if (s.SaveIfDue())
+            {
+                Assert.Equal(tick - tick % 5, OnDisk("Coins")); // the write holds every change so far
+                oldestUnsaved = null;
+            }
+            if (oldestUnsaved is double since) worstLag = Math.Max(worstLag, clock.Now - since);
+        }
+        clock.Now += 2;
+        s.SaveIfDue();
+
+        Assert.InRange(s.WriteAttempts, 9, 12); // ten seconds of changes: about one write a second
+        Assert.Equal(995, OnDisk("Coins"));
+        Assert.InRange(worstLag, 0.5, FilePrefsStore.MinSecondsBetweenSaves + 0.02);
+    }
+
+    [Fact]
+    public void Flush_writes_at_once_and_a_write_already_made_is_not_repeated()
+    {
+        var clock = new ManualSeconds { Now = 5 };
+        var s = ManualStore(clock);
+        s.SetInt("Coins", 1);
+        s.Flush(); // no waiting for the schedule
+        Assert.Equal(1, OnDisk("Coins"));
+        clock.Now += 10;
+        Assert.False(s.SaveIfDue());
+
+        s.SetInt("Coins", 2);
+        clock.Now += 0.01; // just after a write: the schedule would hold it back, a flush does not
+        s.Flush();
+        Assert.Equal(2, OnDisk("Coins"));
+        Assert.Equal(2, s.WriteAttempts);
+    }
+
+    [Fact]
+    public void The_writer_thread_saves_changes_on_its_own_and_stops_with_a_last_write()
+    {
+        var s = new FilePrefsStore(_path).StartAutoSave();
+        Assert.True(s.AutoSaving);
+        s.SetInt("Coins", 7);
+
+        // Not a timing check: the bound only keeps a broken writer from hanging the suite.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (OnDisk("Coins") != 7 && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.Equal(7, OnDisk("Coins"));
+        Assert.Equal(0, s.FlushCount);
+
+        s.SetInt("Coins", 8);
+        s.Dispose(); // stops the thread, then writes what is left
+        Assert.False(s.AutoSaving);
+        Assert.Equal(8, OnDisk("Coins"));
+        s.SetInt("Coins", 9); // still a store after the writer stopped: flushes write in the caller
+        s.Flush();
+        Assert.Equal(9, OnDisk("Coins"));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Changing_and_reading_values_allocates_nothing_while_the_writer_runs()
+    {
+        using var s = new FilePrefsStore(_path).StartAutoSave();
+        s.SetInt("Coins", 0);
+        s.SetString("Table", "text");
+        s.Flush();
+        for (int i = 0; i < 100; i++) { s.SetInt("Coins", i); s.GetString("Table"); } // warm
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 10_000; i++)
+        {
+            s.SetInt("Coins", i);
+            sum += s.GetInt("Coins") + s.GetString("Table").Length;
+            s.SaveIfDue();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(sum > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    // ---- failing saves ----
+
+    public static TheoryData<string, string> Failures => new()
+    {
+        { "full", "the disk is full" },
+        { "read-only", "the data folder is read-only" },
+        { "other", "the data folder cannot be written to" },
+    };
+
+    private static Exception Make(string kind) => kind switch
+    {
+        "full" => new IOException("No space left on device : 'prefs.json.tmp'", 28),
+        "read-only" => new UnauthorizedAccessException("Access to the path 'prefs.json.tmp' is denied."),
+        _ => new IOException("Input/output error"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Failing_saves_are_logged_once_with_a_count_shown_as_a_problem_and_recover(string kind, string problem)
+    {
+        var clock = new ManualSeconds();
+        var files = new FaultyFiles();
+        var s = ManualStore(clock, files);
+        s.SetInt("Coins", 1);
+        s.Flush();
+        files.Failure = () => Make(kind);
+
+        // Two minutes of play at once a second, every attempt failing, and a flush every 60 s.
+        for (int t = 1; t <= 120; t++)
+        {
+            clock.Now = t;
+            s.SetInt("Coins", 1 + t);
+            var thrown = Record.Exception(() => { if (t % 60 == 0) s.Flush(); else s.SaveIfDue(); });
+            Assert.Null(thrown);
+        }
+        int failed = s.WriteAttempts - 1;
+        Assert.True(failed > 100, failed.ToString());
+
+        var errors = _log.Messages(LogLevel.Error);
+        Assert.InRange(errors.Count, 2, 3); // the first failure, then a reminder about once a minute
+        Assert.All(errors, e => Assert.Contains(_path, e));
+        Assert.Contains("failed attempts so far", errors[^1]);
+        Assert.True(s.SaveFailing);
+        Assert.Equal(problem, s.SaveProblem);
+        Assert.NotNull(s.LastSaveError);
+        Assert.True(s.Dirty);
+        Assert.Equal(121, s.GetInt("Coins")); // nothing earned is lost in memory
+        Assert.Equal(1, OnDisk("Coins"));     // and the last good file is untouched
+        Assert.False(File.Exists(s.TempPath));
+
+        files.Failure = null;
+        clock.Now += 1;
+        Assert.True(s.SaveIfDue());
+        Assert.False(s.SaveFailing);
+        Assert.Null(s.SaveProblem);
+        Assert.Equal(121, OnDisk("Coins"));
+        Assert.True(_log.Contains("saved again", LogLevel.Warning));
+        Assert.True(_log.Contains("after " + failed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed attempts"));
+    }
+
+    [Fact]
+    public void A_new_cause_of_failure_is_logged_when_it_changes()
+    {
+        var clock = new ManualSeconds();
+        var files = new FaultyFiles { Failure = () => Make("full") };
+        var s = ManualStore(clock, files);
+        for (int t = 1; t <= 5; t++) { clock.Now = t; s.SetInt("Coins", t); s.SaveIfDue(); }
+        files.Failure = () => Make("read-only");
+        for (int t = 6; t <= 10; t++) { clock.Now = t; s.SetInt("Coins", t); s.SaveIfDue(); }
+
+        Assert.Equal(2, _log.Count(_path, LogLevel.Error));
+        Assert.Equal("the data folder is read-only", s.SaveProblem);
+    }
+
+    [Fact]
+    public void The_health_of_the_store_shows_through_the_prefs_and_a_scene_view()
+    {
+        var files = new FaultyFiles { Failure = () => Make("full") };
+        var s = ManualStore(new ManualSeconds(), files);
+        try
+        {
+            Prefs.Reset(s);
+            Assert.False(Prefs.SaveFailing);
+            s.SetInt("Coins", 1);
+            s.Flush();
+            Assert.True(Prefs.SaveFailing);
+            Assert.Equal("the disk is full", Prefs.Store.SaveProblem);
+            Assert.False(((IPrefsStore)new MemoryPrefsStore()).SaveFailing);
+        }
+        finally { Prefs.Reset(); }
+    }
+
+    // ---- a folder where the file should be ----
+
+    [Fact]
+    public void A_folder_named_like_the_file_is_reported_kept_aside_whole_and_the_backup_is_used()
+    {
+        var good = new FilePrefsStore(_path);
+        good.SetInt("Coins", 1);
+        good.Flush();
+        good.SetInt("Coins", 2);
+        good.Flush(); // backup now holds Coins = 1
+        File.Delete(_path);
+        Directory.CreateDirectory(_path);
+        File.WriteAllText(Path.Combine(_path, "inside.txt"), "keep me");
+
+        var s = new FilePrefsStore(_path);
+
+        var error = Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Contains("cannot be read (it is a folder, not a file)", error);
+        Assert.DoesNotContain("missing", string.Join("\n", _log.Messages()));
+        Assert.Equal(_path + ".corrupt-20240305-070809", s.CorruptCopyPath);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(s.CorruptCopyPath!, "inside.txt")));
+        Assert.True(s.LoadedFromBackup);
+        Assert.Equal(1, s.GetInt("Coins"));
+
+        s.SetInt("Coins", 3);
+        s.Flush();
+        Assert.False(s.SaveFailing);
+        Assert.Equal(3, new FilePrefsStore(_path).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_moved_aside_is_left_alone_and_the_saves_say_they_fail()
+    {
+        var good = new FilePrefsStore(_path);
+        good.SetInt("Coins", 1);
+        good.Flush();
+        good.SetInt("Coins", 2);
+        good.Flush();
+        File.Delete(_path);
+        Directory.CreateDirectory(_path);
+        var clock = new ManualSeconds();
+        var files = new FaultyFiles { FailMoveDirectory = true };
+
+        var s = ManualStore(clock, files);
+
+        Assert.True(_log.Contains("it is a folder, not a file", LogLevel.Error));
+        Assert.Equal(1, s.GetInt("Coins"));
+        for (int t = 1; t <= 30; t++) { clock.Now = t; s.SetInt("Coins", 10 + t); s.SaveIfDue(); }
+        Assert.True(s.SaveFailing);
+        Assert.Contains("in the way", s.SaveProblem);
+        Assert.Equal(1, _log.Count("still in the way", LogLevel.Error));
+        Assert.True(Directory.Exists(_path));
+
+        // Once it can be moved, the next save puts it aside and writes the file.
+        files.FailMoveDirectory = false;
+        clock.Now += 1;
+        s.SaveIfDue();
+        Assert.False(s.SaveFailing);
+        Assert.True(Directory.Exists(s.CorruptCopyPath));
+        Assert.Equal(40, new FilePrefsStore(_path).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_folder_in_the_place_of_the_backup_is_kept_aside_and_saving_goes_on()
+    {
+        var s = new FilePrefsStore(_path);
+        s.SetInt("Coins", 1);
+        s.Flush();
+        Directory.CreateDirectory(s.BackupPath);
+
+        s.SetInt("Coins", 2);
+        s.Flush();
+
+        Assert.False(s.SaveFailing);
+        Assert.Equal(2, OnDisk("Coins"));
+        Assert.True(File.Exists(s.BackupPath));
+        Assert.True(Directory.Exists(s.BackupPath + ".corrupt-20240305-070809"));
+        Assert.True(_log.Contains(s.BackupPath + ".corrupt-20240305-070809", LogLevel.Error));
     }
 
     private sealed class StoreFolder : IDisposable

@@ -49,13 +49,14 @@ public static class Program
             return 2;
         }
 
+        FilePrefsStore? store = null;
         try
         {
             InstallLogSinks(dataDir);
             Log.Info("Mellory starting, data folder " + dataDir);
 
             FrameLoop.ResetEngine();
-            Prefs.Store = CreatePrefsStore(dataDir);
+            Prefs.Store = store = CreatePrefsStore(dataDir);
             Time.Scale = options.TimeScale;
             var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene };
 
@@ -69,6 +70,8 @@ public static class Program
         }
         finally
         {
+            // Stops the store's writer thread and writes what is left, before the log closes.
+            store?.Dispose();
             Log.ClearSinks();
         }
     }
@@ -105,8 +108,8 @@ public static class Program
         }
     }
 
-    /// <summary>The preferences store the game saves into: one file in the data folder.</summary>
-    private static IPrefsStore CreatePrefsStore(string dataDir) => FilePrefsStore.InFolder(dataDir);
+    /// <summary>The preferences store the game saves into: one file in the data folder, saved within about a second of any change.</summary>
+    private static FilePrefsStore CreatePrefsStore(string dataDir) => FilePrefsStore.InFolder(dataDir).StartAutoSave();
 
     private static void UseGameCulture()
     {

@@ -6,8 +6,9 @@ using Color = Raylib_cs.Color;
 namespace Mellory.Desktop;
 
 /// <summary>
-/// Text drawn over the scene: the title and, while the game reports a start-up failure, a red
-/// error panel. Texts are encoded once and re-laid only when they or the window width change.
+/// Text drawn over the scene: the title, while the game reports a start-up failure a red error
+/// panel, and while progress cannot be saved an amber warning at the bottom. Texts are encoded once
+/// and re-laid only when they or the window width change.
 /// </summary>
 internal sealed unsafe class Hud : IDisposable
 {
@@ -28,6 +29,7 @@ internal sealed unsafe class Hud : IDisposable
     private readonly NativeText _title = new("Mellory");
     private readonly NativeText _heading = new("The game could not start");
     private readonly List<NativeText> _errorLines = new();
+    private readonly SaveWarning _saveWarning = new();
     private Font _font;
     private bool _ownFont;
     private Vector2 _titleSize;
@@ -47,6 +49,7 @@ internal sealed unsafe class Hud : IDisposable
         var titlePos = new Vector2(MathF.Round((screenWidth - _titleSize.X) * 0.5f), 22f);
         Raylib.DrawTextEx(_font, _title.Pointer, titlePos + new Vector2(0f, 2f), TitleSize, Spacing, ShadowColor);
         Raylib.DrawTextEx(_font, _title.Pointer, titlePos, TitleSize, Spacing, TitleColor);
+        _saveWarning.Draw(_font, screenWidth, screenHeight);
 
         string? error = DesktopStatus.StartupError;
         if (error == null) return;
@@ -100,9 +103,62 @@ internal sealed unsafe class Hud : IDisposable
     {
         _title.Dispose();
         _heading.Dispose();
+        _saveWarning.Dispose();
         foreach (var line in _errorLines) line.Dispose();
         _errorLines.Clear();
         if (_ownFont) Raylib.UnloadFont(_font);
         _ownFont = false;
+    }
+
+    /// <summary>
+    /// While the preferences store reports failing saves: a small amber strip at the bottom saying
+    /// that progress cannot be saved, and why. It goes as soon as a save succeeds again.
+    /// </summary>
+    private sealed class SaveWarning : IDisposable
+    {
+        private const float Size = 17f;
+        private const int Padding = 8;
+        private static readonly Color Back = new(255, 193, 7, 235);
+        private static readonly Color Ink = new(40, 30, 0, 255);
+
+        private readonly NativeText _heading = new("Progress cannot be saved");
+        private readonly NativeText _reason = new("");
+        private readonly NativeText _hint = new("Keep the game open: it tries again every second.");
+        private string? _shownProblem;
+        private float _width, _lineHeight;
+
+        public void Draw(Font font, int screenWidth, int screenHeight)
+        {
+            var store = Prefs.Store;
+            if (!store.SaveFailing) return;
+            string problem = store.SaveProblem ?? "the data folder cannot be written to";
+            if (!ReferenceEquals(problem, _shownProblem))
+            {
+                // Only when the reason changes: the text is made and measured once.
+                _shownProblem = problem;
+                _reason.Set(char.ToUpperInvariant(problem[0]) + problem[1..] + ".");
+                var a = Raylib.MeasureTextEx(font, _heading.Pointer, Size, Spacing);
+                var b = Raylib.MeasureTextEx(font, _reason.Pointer, Size, Spacing);
+                var c = Raylib.MeasureTextEx(font, _hint.Pointer, Size, Spacing);
+                _width = MathF.Max(a.X, MathF.Max(b.X, c.X)) + 2 * Padding;
+                _lineHeight = a.Y + 2f;
+            }
+
+            float height = 3 * _lineHeight + 2 * Padding;
+            float x = MathF.Round(MathF.Max(0f, (screenWidth - _width) * 0.5f));
+            float y = MathF.Round(screenHeight - height - 12f);
+            Raylib.DrawRectangle((int)x, (int)y, (int)_width, (int)height, Back);
+            float ty = y + Padding;
+            Raylib.DrawTextEx(font, _heading.Pointer, new Vector2(x + Padding, ty), Size, Spacing, Ink);
+            Raylib.DrawTextEx(font, _reason.Pointer, new Vector2(x + Padding, ty + _lineHeight), Size, Spacing, Ink);
+            Raylib.DrawTextEx(font, _hint.Pointer, new Vector2(x + Padding, ty + 2 * _lineHeight), Size, Spacing, Ink);
+        }
+
+        public void Dispose()
+        {
+            _heading.Dispose();
+            _reason.Dispose();
+            _hint.Dispose();
+        }
     }
 }

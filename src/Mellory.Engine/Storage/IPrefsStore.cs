@@ -2,7 +2,7 @@ namespace Mellory.Engine;
 
 /// <summary>
 /// The player's key-value preferences: ints, floats and strings by key. Setting a key with another type
-/// replaces it. Nothing reaches the disk before <see cref="Flush"/>.
+/// replaces it. <see cref="Flush"/> writes to disk at once; a store may also write on its own.
 /// </summary>
 public interface IPrefsStore
 {
@@ -18,12 +18,21 @@ public interface IPrefsStore
     void Flush();
     /// <summary>All keys, in no particular order.</summary>
     IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>The last attempt to save failed; stays set until a save succeeds. The values are kept in memory meanwhile.</summary>
+    bool SaveFailing => false;
+
+    /// <summary>While <see cref="SaveFailing"/>: a short reason for the player ("the disk is full"); otherwise null.</summary>
+    string? SaveProblem => null;
 }
 
 /// <summary>The store the game uses; the host installs the file store, tests an in-memory one.</summary>
 public static class Prefs
 {
     public static IPrefsStore Store { get; set; } = new MemoryPrefsStore();
+
+    /// <summary>Progress cannot be saved right now (see <see cref="IPrefsStore.SaveProblem"/>).</summary>
+    public static bool SaveFailing => Store.SaveFailing;
 
     public static void Reset(IPrefsStore? store = null) => Store = store ?? new MemoryPrefsStore();
 }
@@ -37,51 +46,85 @@ public readonly record struct PrefValue(PrefValueKind Kind, int Int, float Float
     public static PrefValue Of(string v) => new(PrefValueKind.String, 0, 0f, v);
 }
 
-/// <summary>Typed values in a dictionary; the base of both stores.</summary>
+/// <summary>
+/// Typed values in a dictionary; the base of both stores. Every access takes <see cref="Gate"/>, so a
+/// back-end may read the values from a writer thread while the game changes them.
+/// </summary>
 public class MemoryPrefsStore : IPrefsStore
 {
     protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+    protected readonly object Gate = new();
+    private bool _dirty;
 
     public int FlushCount { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Int ? v.Int : defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Float ? v.Float : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.String ? v.String ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.String ? v.String ?? defaultValue : defaultValue;
+    }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
 
-    public bool HasKey(string key) => Values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key)) Dirty = true;
+        lock (Gate)
+            if (Values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
-        if (Values.Count > 0) Dirty = true;
-        Values.Clear();
+        lock (Gate)
+        {
+            if (Values.Count == 0) return;
+            Values.Clear();
+            Changed();
+        }
     }
 
+    /// <summary>The live key collection; only the game's thread changes it.</summary>
     public IReadOnlyCollection<string> Keys => Values.Keys;
 
-    /// <summary>Something changed since the last flush.</summary>
-    public bool Dirty { get; protected set; }
+    /// <summary>Something changed since the last write (or a write failed and is owed).</summary>
+    public bool Dirty
+    {
+        get { lock (Gate) return _dirty; }
+        protected set { lock (Gate) _dirty = value; }
+    }
+
+    public virtual bool SaveFailing => false;
+    public virtual string? SaveProblem => null;
 
     public void Flush()
     {
         FlushCount++;
-        if (!Dirty) return;
-        // Cleared before writing, so a back-end whose write fails can mark itself dirty again and the
-        // next flush retries. A throwing back-end must not take the game down either.
-        Dirty = false;
+        FlushCore();
+    }
+
+    /// <summary>Writes the values out now if anything changed; never throws into the game.</summary>
+    protected virtual void FlushCore()
+    {
+        lock (Gate)
+        {
+            if (!_dirty) return;
+            _dirty = false;
+        }
         try { Persist(); }
         catch (Exception ex)
         {
@@ -93,10 +136,24 @@ public class MemoryPrefsStore : IPrefsStore
     /// <summary>Writes the values out. On failure, set <see cref="Dirty"/> again (or throw) so the next flush retries.</summary>
     protected virtual void Persist() { }
 
+    /// <summary>Called under <see cref="Gate"/> after every change, with <see cref="Dirty"/> already set.</summary>
+    /// <param name="wasDirty">The store already had unsaved changes before this one.</param>
+    protected virtual void OnChanged(bool wasDirty) { }
+
+    private void Changed()
+    {
+        bool was = _dirty;
+        _dirty = true;
+        OnChanged(was);
+    }
+
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Values[key] = value;
-        Dirty = true;
+        lock (Gate)
+        {
+            Values[key] = value;
+            Changed();
+        }
     }
 }

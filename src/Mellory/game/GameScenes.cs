@@ -127,6 +127,8 @@ public sealed class ScenePrefsStore : IPrefsStore
     public void SetString(string key, string value) => Inner.SetString(K(key), value);
     public bool HasKey(string key) => Inner.HasKey(K(key));
     public void DeleteKey(string key) => Inner.DeleteKey(K(key));
+    public bool SaveFailing => Inner.SaveFailing;
+    public string? SaveProblem => Inner.SaveProblem;
 
     /// <summary>Deletes this scene's keys only.</summary>
     public void DeleteAll()

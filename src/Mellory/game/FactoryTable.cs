@@ -308,7 +308,7 @@ public sealed class FactoryTable : ModelHybridTable, IDisposable
     public DynamicCustomerInfo GenDynamicCustomerInfo()
     {
         var info = new DynamicCustomerInfo();
-        info.SetUp(mFactoryRootTable?.mCurFactoryTable, UniqueIDMgr.Ins?.NewDynamicID("DynamicCustomerID") ?? 0);
+        info.SetUp(mFactoryRootTable?.mCurFactoryTable, DynamicAgentID.Of(UniqueIDMgr.Ins?.NewDynamicID("DynamicCustomerID") ?? 0));
         return info;
     }
 

@@ -414,7 +414,9 @@ public class Factory : TemplateLifePoolMono, IFactoryView
             if (GenCashier(info) == null && CashierOfID(info.mRobotID) == null) Log.Warning("ShowSpecialCashier the special cashier could not be made");
             return;
         }
-        CashierOfID(info.mRobotID)?.ClearWhenOK();
+        // Only the hired worker itself is dismissed, never a saved one that happens to share its id.
+        var hired = CashierOfID(info.mRobotID);
+        if (hired != null && ReferenceEquals(hired.mRobotInfo, info)) hired.ClearWhenOK();
     }
 
     public Cashier? CashierOfID(int id)

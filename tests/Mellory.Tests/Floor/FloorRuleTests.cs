@@ -68,6 +68,18 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.Same(hero, View.TakeCashierForLongestRest(null));
         second.mCurCmds.Clear();
 
+        // Rested equally long: the first in the floor's list (the newest hire) wins, whichever order the times were set in.
+        Assert.Same(second, View.mCashiers[0]);
+        hero.mRestTime = second.mRestTime = 10f;
+        Assert.Same(second, View.TakeCashierForLongestRest(null));
+        var third = View.CashierOfID(Fac.OnSuccessGenRobot(RobotType.Cashier, true).mRobotID)!;
+        third.mCurCmds.Clear();
+        third.mRestTime = 10f;
+        Assert.Same(third, View.mCashiers[0]);
+        Assert.Same(third, View.TakeCashierForLongestRest(null));
+        third.mRestTime = 10.5f;
+        Assert.Same(second, View.TakeCashierForLongestRest(null));
+
         Assert.Same(second, View.TakeCashierWithNoCustomer(second));
         Assert.Same(hero, View.TakeCashierWithNoCustomer(hero));
     }

@@ -518,8 +518,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     /// <summary>
     /// A free cashier for a seated customer, served in the order they sat down: the customer's last cashier
     /// when it is free again, else one only while fewer customers wait ahead of it than cashiers are free.
-    /// Whoever asked first in a frame used to win, so a customer asking early in every frame could lose each
-    /// freed cashier to newer ones for an hour. Null: keep waiting (the customer stays in the line).
+    /// Without the line whoever asks first in a frame wins, and a customer that asks early in every frame can
+    /// lose each freed cashier to newer ones for an hour. Null: keep waiting (the customer stays in the line).
     /// </summary>
     public Cashier? TakeCashierInTurn(Customer customer)
     {

@@ -287,14 +287,16 @@ public sealed class FactoryTable : ModelHybridTable, IDisposable
     /// <summary>What a new customer wants: the type of a random open machine (the row's first type when none), and how many.</summary>
     public void RandomCustomerNeed(out ProducerType producerType, out int needCount)
     {
-        int open = UnlockedProducerNum;
+        int open = 0;
+        foreach (var p in mProducerTables)
+            if (CanSell(p)) open++;
         if (open > 0)
         {
             int pick = GameRandom.Range(0, open);
             producerType = ProducerType.A;
             foreach (var p in mProducerTables)
             {
-                if (!p.mUnlocked) continue;
+                if (!CanSell(p)) continue;
                 if (pick-- == 0) { producerType = p.mProducerType; break; }
             }
         }
@@ -306,10 +308,19 @@ public sealed class FactoryTable : ModelHybridTable, IDisposable
         needCount = GameCtrl.Ins?.RandomProductCount() ?? GameRandom.Range(GameEntry.Config.mProductMin, GameEntry.Config.mProductMax);
     }
 
+    // A machine of a type the factory no longer lists is kept with the save, but its floor has no place
+    // for it: an order of that type could never be filled and would hold its cashier for ever.
+    private bool CanSell(ProducerTable p)
+    {
+        if (!p.mUnlocked) return false;
+        var types = ProducerTypes;
+        return types.Count == 0 || types.Contains(p.mProducerType);
+    }
+
     public DynamicCustomerInfo GenDynamicCustomerInfo()
     {
         var info = new DynamicCustomerInfo();
-        info.SetUp(mFactoryRootTable?.mCurFactoryTable, UniqueIDMgr.Ins?.NewDynamicID("DynamicCustomerID") ?? 0);
+        info.SetUp(mFactoryRootTable?.mCurFactoryTable, DynamicAgentID.Of(UniqueIDMgr.Ins?.NewDynamicID("DynamicCustomerID") ?? 0));
         return info;
     }
 

@@ -74,7 +74,8 @@ public sealed class LogicMgr : Mgr<LogicMgr>
     {
         if (!Expect(SpecialCashierStatus.Win, nameof(ChangeSpecialCashierWin2Model))) return;
         Change(SpecialCashierStatus.Model);
-        int id = UniqueIDMgr.Ins?.NewDynamicID() ?? 0;
+        // Not a saved robot's id: the hire must not find the hero (id 1 of a new game) under its own id.
+        int id = DynamicAgentID.Of(UniqueIDMgr.Ins?.NewDynamicID() ?? 0);
         mSpecialCashier = new SpecialCashierInfo(GameCtrl.Ins?.mRootFactoryTable?.mCurFactoryTable, id);
         Log.Info("ChangeSpecialCashierWin2Model {0}", id);
         EventManager.Broadcast(new VGEventShowSpecialCashier(true));

@@ -36,6 +36,47 @@ public sealed class FaultTests : FloorTestBase
     }
 
     [Fact]
+    public void A_kept_machine_of_a_type_the_factory_no_longer_lists_is_never_ordered_from()
+    {
+        // An older save: block A and a block D, each with an open machine; the factory now lists A, B and C,
+        // so its floor has no place for D. An order of D could never be filled and kept its cashier for ever.
+        Store.SetString("Mellory_Factory", "{\"mKeys\":[1,2],\"mCurFacID\":1}");
+        Store.SetString("Mellory_Factory_1",
+            "{\"mFactoryID\":1,\"mUnlocked\":true,\"mCurrentCoin\":0,\"mTotalCoin\":5," +
+            "\"mProducerBlockTables\":[{\"_mProducerType\":\"A\",\"mUnlocked\":true,\"_mLevel\":{\"_val\":1}}," +
+            "{\"_mProducerType\":\"B\",\"mUnlocked\":false},{\"_mProducerType\":\"C\",\"mUnlocked\":false}," +
+            "{\"_mProducerType\":\"D\",\"mUnlocked\":true,\"_mLevel\":{\"_val\":1}}]," +
+            "\"mProducerTables\":[{\"_mProducerType\":\"A\",\"mProducerID\":4,\"mProducerPos\":0,\"mUnlocked\":true}," +
+            "{\"_mProducerType\":\"D\",\"mProducerID\":5,\"mProducerPos\":0,\"mUnlocked\":true}]," +
+            "\"mRobotTables\":[{\"mUnlocked\":true,\"_mRobotID\":1,\"_mRobotType\":\"Cashier\",\"_mIsHero\":true}," +
+            "{\"mUnlocked\":true,\"_mRobotID\":2,\"_mRobotType\":\"Customer\"},{\"mUnlocked\":true,\"_mRobotID\":3,\"_mRobotType\":\"Customer\"}]}");
+        Store.SetString("Table_Mellory", "{\"Global_MaxItemID\":5}");
+        BootFloor();
+        Assert.Contains(Fac.mProducerTables, p => p.mProducerType == ProducerType.D && p.mUnlocked);
+        Assert.Null(View.TakeProducerByTypeWithFewestCustomer(ProducerType.D));
+        for (int i = 0; i < 3; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+
+        var trace = new CustomerTrace();
+        var ordered = new HashSet<ProducerType>();
+        Host.StepFrames(1);
+        float end = Time.Now + 600f;
+        while (Time.Now < end)
+        {
+            Host.StepFrame();
+            trace.Poll(View);
+            foreach (var c in View.mCustomers)
+                if (c.mProducerTypeTotalNum > 0) ordered.Add(c.mProducerType);
+        }
+
+        Assert.Equal(new[] { ProducerType.A }, ordered);
+        // One cashier for four customers at work: minutes in line, but never the whole run.
+        Assert.True(trace.Visits.Count >= 10, "only " + trace.Visits.Count + " visits");
+        Assert.All(trace.OpenAges, age => Assert.True(age < 300f, "a customer has waited " + age + " s"));
+        // The kept block has no reference row: that is logged, and nothing else goes wrong.
+        Assert.DoesNotContain(Exceptions, e => !e.StartsWith("error RefMap key:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Goods_left_on_a_seat_by_a_returned_customer_do_not_count_for_the_next_one()
     {
         BootFloor();

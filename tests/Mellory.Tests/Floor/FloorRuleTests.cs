@@ -68,8 +68,59 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.Same(hero, View.TakeCashierForLongestRest(null));
         second.mCurCmds.Clear();
 
+        // Rested equally long: the first in the floor's list (the newest hire) wins, whichever order the times were set in.
+        Assert.Same(second, View.mCashiers[0]);
+        hero.mRestTime = second.mRestTime = 10f;
+        Assert.Same(second, View.TakeCashierForLongestRest(null));
+        var third = View.CashierOfID(Fac.OnSuccessGenRobot(RobotType.Cashier, true).mRobotID)!;
+        third.mCurCmds.Clear();
+        third.mRestTime = 10f;
+        Assert.Same(third, View.mCashiers[0]);
+        Assert.Same(third, View.TakeCashierForLongestRest(null));
+        third.mRestTime = 10.5f;
+        Assert.Same(second, View.TakeCashierForLongestRest(null));
+
         Assert.Same(second, View.TakeCashierWithNoCustomer(second));
         Assert.Same(hero, View.TakeCashierWithNoCustomer(hero));
+    }
+
+    [Fact]
+    public void Seated_customers_get_freed_cashiers_in_the_order_they_began_to_wait()
+    {
+        BootFloor();
+        UnlockA();
+        var hero = Assert.Single(View.mCashiers);
+        var before = View.mCustomers.ToList();
+        for (int i = 0; i < 4; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true); // each comes in at once
+        var fresh = View.mCustomers.Except(before).Reverse().ToList();
+        Assert.Equal(4, fresh.Count);
+        var (busy, first, second, third) = (fresh[0], fresh[1], fresh[2], fresh[3]);
+        // No frame is stepped from here on: only these calls touch the line.
+        RelationUtil.mCashier2Customer.UnlinkAll();
+        View.mCashierLine.Clear();
+        RelationUtil.mCashier2Customer.Link(hero, busy);
+
+        Assert.Null(View.TakeCashierInTurn(first)); // no cashier free: both wait, first in line
+        Assert.Null(View.TakeCashierInTurn(second));
+        RelationUtil.mCashier2Customer.UnlinkBy2(busy);
+        Assert.Null(View.TakeCashierInTurn(second)); // asks first in the frame, but is not first in line
+        Assert.Same(hero, View.TakeCashierInTurn(first));
+        Assert.Equal(new[] { second }, View.mCashierLine);
+
+        // A customer whose last cashier is free again gets it back, in turn or not.
+        Assert.Null(View.TakeCashierInTurn(third));
+        third.mLastCashier = hero;
+        Assert.Same(hero, View.TakeCashierInTurn(third));
+        Assert.Equal(new[] { second }, View.mCashierLine);
+
+        // One gone from the floor while waiting holds up nobody.
+        RelationUtil.mCashier2Customer.Link(hero, busy);
+        Assert.Null(View.TakeCashierInTurn(busy));
+        FloorServices.Return(second);
+        RelationUtil.mCashier2Customer.UnlinkBy2(busy);
+        Assert.Equal(new[] { busy }, View.mCashierLine);
+        Assert.Same(hero, View.TakeCashierInTurn(busy));
+        Assert.Empty(View.mCashierLine);
     }
 
     [Theory]

@@ -96,4 +96,45 @@ public sealed class LongRunTests : FloorTestBase
         }
         return (Fac.mTotalCoin - before, trace.Visits.Count, frames);
     }
+
+    [Fact]
+    public void An_hour_on_a_busy_floor_of_three_blocks_serves_every_customer_in_turn()
+    {
+        // Three blocks open, three cashiers and ten customers (nine at work at a time): cashiers are the
+        // bottleneck, and a freed one used to go to whoever asked first in the frame, so a few customers
+        // waited an hour for one while newer ones were served.
+        BootFixture("BlockABC");
+        Assert.All(Fac.mProducerBlockTables, b => Assert.True(b.mUnlocked));
+        Assert.Equal(3, Fac.mRobotTables.Count(r => r.mRobotType == RobotType.Cashier));
+        Assert.Equal(10, Fac.mRobotTables.Count(r => r.mRobotType == RobotType.Customer));
+        Time.Scale = 8f;
+
+        var trace = new CustomerTrace();
+        const float bound = 900f;
+        float end = Time.Now + 3600f;
+        float worst = 0f, idleSince = -1f, idleWorst = 0f;
+        while (Time.Now < end)
+        {
+            Host.StepFrame();
+            trace.Poll(View);
+            foreach (var age in trace.OpenAges) worst = MathF.Max(worst, age);
+            // Nobody waits for a cashier while one stands free (beyond the frame or two of handing over).
+            bool waiting = View.mCustomers.Any(c => c.mCur == "WaitQuery" && !RelationUtil.mCashier2Customer.ExistedBy2(c));
+            if (waiting && View.FreeCashierNum() > 0)
+            {
+                if (idleSince < 0f) idleSince = Time.Now;
+                idleWorst = MathF.Max(idleWorst, Time.Now - idleSince);
+            }
+            else idleSince = -1f;
+        }
+
+        Assert.True(trace.Visits.Count >= 100, "only " + trace.Visits.Count + " visits");
+        var longest = trace.Visits.MaxBy(v => v.goneAt - v.bornAt);
+        Assert.True(longest.goneAt - longest.bornAt < bound,
+            "customer " + longest.id + " stayed " + (longest.goneAt - longest.bornAt) + " s: " + string.Join(" > ", longest.states));
+        Assert.True(worst < bound, "a customer stayed " + worst + " s");
+        Assert.True(idleWorst < 1f, "a customer waited " + idleWorst + " s while a cashier was free");
+        Assert.All(trace.Visits, v => Assert.Equal("Leave", v.states[^1]));
+        Assert.Empty(Exceptions);
+    }
 }

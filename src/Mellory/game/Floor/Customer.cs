@@ -104,6 +104,7 @@ public class Customer : Agent
     {
         base.OnCleanUpPre();
         if (mFactory != null && mFactory.mCustomers.Remove(this)) mFactory.OnCustomerOut(this);
+        mFactory?.LeaveCashierLine(this);
         // The seat keeps only what its next customer ordered: what this visit left there goes too.
         var seat = RelationUtil.mSeat2Customer.FindWithIndexBy2(this, out int seatIndex);
         if (seat != null && seatIndex == 0 && mDeliveredUneaten > 0) seat.mProductHolder.ClearProducts();

@@ -193,8 +193,9 @@ public class WaitQueryState : CustomerAsyncState
         mCustomer.Face(seat.Transform.Forward);
         mAnimType = AnimType.Sit;
 
+        // First come, first served: freed cashiers go to the customers who sat down first.
         Cashier? cashier;
-        while ((cashier = factory.TakeCashierWithNoCustomer(mCustomer.mLastCashier)) == null)
+        while ((cashier = factory.TakeCashierInTurn(mCustomer)) == null)
             await Tasks.NextFrame(mToken);
 
         RelationUtil.mCashier2Customer.Link(cashier, mCustomer);
@@ -262,6 +263,7 @@ public class WaitQueryState : CustomerAsyncState
     public override void OnExit()
     {
         base.OnExit();
+        mFactory?.LeaveCashierLine(mCustomer);
         _mSeat = null;
     }
 }

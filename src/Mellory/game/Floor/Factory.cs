@@ -154,6 +154,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         ReturnAll(mCustomers);
         ReturnAll(mCashiers);
         _mLiveCustomerIDs.Clear();
+        mCashierLine.Clear();
         mCustomers.Clear();
         mCashiers.Clear();
         // The placeholders sit in this tree; back to their pools with it, so the pools' counts stay true.
@@ -421,7 +422,9 @@ public class Factory : TemplateLifePoolMono, IFactoryView
             if (GenCashier(info) == null && CashierOfID(info.mRobotID) == null) Log.Warning("ShowSpecialCashier the special cashier could not be made");
             return;
         }
-        CashierOfID(info.mRobotID)?.ClearWhenOK();
+        // Only the hired worker itself is dismissed, never a saved one that happens to share its id.
+        var hired = CashierOfID(info.mRobotID);
+        if (hired != null && ReferenceEquals(hired.mRobotInfo, info)) hired.ClearWhenOK();
     }
 
     public Cashier? CashierOfID(int id)
@@ -534,6 +537,53 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         var pick = FloorUtil.RandomPick(free);
         free.Clear();
         return pick;
+    }
+
+    /// <summary>Seated customers waiting for a cashier, longest waiting first.</summary>
+    public readonly List<Customer> mCashierLine = new();
+
+    /// <summary>
+    /// A free cashier for a seated customer, served in the order they sat down: the customer's last cashier
+    /// when it is free again, else one only while fewer customers wait ahead of it than cashiers are free.
+    /// Without the line whoever asks first in a frame wins, and a customer that asks early in every frame can
+    /// lose each freed cashier to newer ones for an hour. Null: keep waiting (the customer stays in the line).
+    /// </summary>
+    public Cashier? TakeCashierInTurn(Customer customer)
+    {
+        var last = customer.mLastCashier;
+        if (last is not null && IsFree(last) && mCashiers.Contains(last)) return LeaveLine(customer, last);
+        // Its place counts only those still waiting here: one gone without leaving the line must not block it.
+        int place = 0;
+        bool inLine = false;
+        for (int i = 0; i < mCashierLine.Count;)
+        {
+            var other = mCashierLine[i];
+            if (ReferenceEquals(other, customer)) { inLine = true; break; }
+            if (!other || other.mReleased || other.mFactory != this) { mCashierLine.RemoveAt(i); continue; }
+            place++;
+            i++;
+        }
+        if (!inLine) mCashierLine.Add(customer);
+        if (place >= FreeCashierNum()) return null;
+        var cashier = TakeCashierWithNoCustomer(null);
+        return cashier == null ? null : LeaveLine(customer, cashier);
+    }
+
+    private Cashier LeaveLine(Customer customer, Cashier cashier)
+    {
+        mCashierLine.Remove(customer);
+        return cashier;
+    }
+
+    /// <summary>A customer that stops waiting for a cashier (served, gone, or sent elsewhere) leaves the line.</summary>
+    public void LeaveCashierLine(Customer customer) => mCashierLine.Remove(customer);
+
+    public int FreeCashierNum()
+    {
+        int n = 0;
+        for (int i = 0; i < mCashiers.Count; i++)
+            if (IsFree(mCashiers[i])) n++;
+        return n;
     }
 
     private static bool IsFree(Cashier c) => c && !c.mShouldClear && !RelationUtil.mCashier2Customer.ExistedBy1(c);

@@ -2,13 +2,6 @@ using System.Text;
 
 namespace Mellory.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>
 /// The one log of the process. Sinks are swapped per world so tests can capture what the game says.
 /// </summary>
@@ -82,108 +75,5 @@ public static class Log
     {
         try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args); }
         catch (FormatException) { return format + " [" + string.Join(", ", args) + "]"; }
-    }
-}
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public LogLevel MinLevel { get; set; } = LogLevel.Info;
-
-    public void Write(LogLevel level, string message)
-    {
-        if (level < MinLevel) return;
-        var w = level == LogLevel.Info ? Console.Out : Console.Error;
-        w.WriteLine(Prefix(level) + message);
-    }
-
-    internal static string Prefix(LogLevel level) => level switch
-    {
-        LogLevel.Warning => "[warn] ",
-        LogLevel.Error => "[error] ",
-        _ => "[info] ",
-    };
-}
-
-/// <summary>Appends every line to a file in the data folder; the file is started fresh per run.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private readonly object _gate = new();
-
-    public string Path { get; }
-
-    public FileLogSink(string path, bool append = false)
-    {
-        Path = path;
-        var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _writer = new StreamWriter(new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-        _writer.AutoFlush = true;
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_gate)
-        {
-            _writer.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-            _writer.Write(' ');
-            _writer.Write(ConsoleLogSink.Prefix(level));
-            _writer.WriteLine(message);
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (_gate) _writer.Dispose();
-    }
-}
-
-/// <summary>Keeps every line in memory, for tests that check what was logged and in which order.</summary>
-public sealed class CaptureLogSink : ILogSink
-{
-    public readonly record struct Entry(LogLevel Level, string Message);
-
-    private readonly List<Entry> _entries = new();
-
-    public IReadOnlyList<Entry> Entries => _entries;
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_entries) _entries.Add(new Entry(level, message));
-    }
-
-    public void Clear()
-    {
-        lock (_entries) _entries.Clear();
-    }
-
-    public bool Contains(string fragment, LogLevel? level = null)
-    {
-        lock (_entries)
-            foreach (var e in _entries)
-                if ((level == null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal))
-                    return true;
-        return false;
-    }
-
-    public int Count(string fragment, LogLevel? level = null)
-    {
-        int n = 0;
-        lock (_entries)
-            foreach (var e in _entries)
-                if ((level == null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal))
-                    n++;
-        return n;
-    }
-
-    public IReadOnlyList<string> Messages(LogLevel? level = null)
-    {
-        lock (_entries)
-        {
-            var list = new List<string>(_entries.Count);
-            foreach (var e in _entries)
-                if (level == null || e.Level == level) list.Add(e.Message);
-            return list;
-        }
     }
 }

@@ -119,10 +119,3 @@ public static class FrameLoop
         catch (Exception ex) { Log.Exception(ex, what); }
     }
 }
-
-/// <summary>A per-frame engine service (tweens, animation, particles) stepped by the loop.</summary>
-public interface IFrameSystem
-{
-    void Step();
-    void Reset();
-}

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks.Sources;
 
-namespace Mellory.Game;
+namespace Mellory.Engine;
 
-// The floor's async methods (agent states and movement steps) run thousands of times a minute. Their
+// Hot async methods (the game's agent states and movement steps) run thousands of times a minute. Their
 // state machines live in boxes taken from a plain per-type free list on the frame-loop thread, so a
 // suspended method costs no garbage once warm, however many agents wait at the same time (the
 // runtime's pooling builder keeps only one spare box per thread and core). Await these tasks with
@@ -38,7 +38,7 @@ internal abstract class PooledTaskBox<TResult> : IValueTaskSource<TResult>, IVal
 
 internal sealed class PooledTaskBox<TStateMachine, TResult> : PooledTaskBox<TResult> where TStateMachine : IAsyncStateMachine
 {
-    // Made with the type, so the first method to end does not allocate it. The floor runs on the loop thread.
+    // Made with the type, so the first method to end does not allocate it. Pooled methods run on the loop thread.
     private static readonly Stack<PooledTaskBox<TStateMachine, TResult>> s_pool = new(64);
 
     public TStateMachine? StateMachine;

@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Mellory.Engine;
 
-/// <summary>What a recycling list or grid asks of its owner.</summary>
-public interface IUiRecyclingAdapter
-{
-    int Count { get; }
-    /// <summary>Makes a new view (a row or a cell) under <paramref name="content"/>; it is bound next.</summary>
-    SceneObject CreateView(int index, Transform content);
-    /// <summary>Shows item <paramref name="index"/> on the view (new or reused).</summary>
-    void BindView(SceneObject view, int index);
-    /// <summary>The view that showed <paramref name="oldIndex"/> is about to be reused or put away.</summary>
-    void OnRecycle(SceneObject view, int oldIndex);
-}
-
-/// <summary>Sits on every view of a recycling list: the item it shows, and room for its controller.</summary>
-public sealed class UiListItem : Component
-{
-    public int ItemIndex { get; internal set; } = -1;
-    public object? Controller { get; set; }
-}
-
 /// <summary>
 /// Keeps views only for the visible rows of a vertical scroll view (plus one), moving and rebinding
 /// them as it scrolls. The content is stretched across the top of the viewport and sized to the rows.
@@ -203,43 +184,4 @@ public abstract class UiRecyclingView : Component
     protected internal override void OnEnabled() => UiSystem.Register(this);
     protected internal override void OnDisabled() => UiSystem.Unregister(this);
     protected internal override void OnDestroyed() => UiSystem.Unregister(this);
-}
-
-/// <summary>A recycling vertical list of full-width rows of one height.</summary>
-public sealed class UiRecyclingList : UiRecyclingView
-{
-    public float ItemHeight = 100f;
-
-    protected override int Columns => 1;
-    protected override float RowHeight => ItemHeight;
-
-    protected override void Place(UiRect view, int row, int column)
-    {
-        view.AnchorMin = new Vector2(0f, 1f);
-        view.AnchorMax = new Vector2(1f, 1f);
-        view.Pivot = new Vector2(0.5f, 1f);
-        view.SizeDelta = new Vector2(0f, ItemHeight);
-        view.AnchoredPosition = new Vector2(0f, -RowTop(row));
-    }
-}
-
-/// <summary>A recycling grid: <see cref="CellsPerRow"/> cells of one size per row, from the top left.</summary>
-public sealed class UiRecyclingGrid : UiRecyclingView
-{
-    public int CellsPerRow = 3;
-    public Vector2 CellSize = new(200f, 200f);
-    public float PaddingLeft;
-    /// <summary>Gap between cells of a row.</summary>
-    public float ColumnSpacing;
-
-    protected override int Columns => Math.Max(1, CellsPerRow);
-    protected override float RowHeight => CellSize.Y;
-
-    protected override void Place(UiRect view, int row, int column)
-    {
-        view.AnchorMin = view.AnchorMax = new Vector2(0f, 1f);
-        view.Pivot = new Vector2(0f, 1f);
-        view.SizeDelta = CellSize;
-        view.AnchoredPosition = new Vector2(PaddingLeft + column * (CellSize.X + ColumnSpacing), -RowTop(row));
-    }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Mellory.Engine;
 
-public enum UiAxis { Horizontal, Vertical }
-
 /// <summary>
 /// Layout of a UI object inside its parent's rectangle: anchors (fractions of the parent, 0,0 = bottom
 /// left), pivot (fraction of its own size), anchored position (pivot offset from the anchor point) and

@@ -1,0 +1,9 @@
+namespace Mellory.Engine;
+
+/// <summary>The store the game uses; the host installs the file store, tests an in-memory one.</summary>
+public static class Prefs
+{
+    public static IPrefsStore Store { get; set; } = new MemoryPrefsStore();
+
+    public static void Reset(IPrefsStore? store = null) => Store = store ?? new MemoryPrefsStore();
+}

@@ -2,12 +2,6 @@ using Vorn;
 
 namespace Mellory.Framework;
 
-/// <summary>The base income of the current factory, per second (time warps, offline earnings, rewards).</summary>
-public interface IIncomeMgr : IMgr
-{
-    double IncomeBasePerSec { get; }
-}
-
 /// <summary>Which factory is being played, as the feature modules see it.</summary>
 public interface IFactoryMgr : IMgr
 {

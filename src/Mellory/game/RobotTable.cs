@@ -4,23 +4,6 @@ using Vorn;
 
 namespace Mellory.Game;
 
-/// <summary>The data behind one customer or worker agent.</summary>
-public interface IRobotInfo
-{
-    FactoryTable? mFactoryTable { get; }
-    RobotType mRobotType { get; }
-    bool mIsUnlocked { get; }
-    int mRobotID { get; }
-    /// <summary>Template name of the agent.</summary>
-    string Template { get; }
-    /// <summary>Template name of its locked placeholder.</summary>
-    string LockedTemplate { get; }
-    float mProfitMulti { get; }
-    float mSpeedMulti { get; }
-    bool mIsHero { get; }
-    void Unlock();
-}
-
 /// <summary>One saved agent of a factory: a customer or a worker, the one hero worker among them.</summary>
 public sealed class RobotTable : ModelSubTable, IRobotInfo, IDisposable
 {
@@ -108,56 +91,4 @@ public sealed class RobotTable : ModelSubTable, IRobotInfo, IDisposable
     }
 
     public void Dispose() => Log.Info("Dispose RobotTable");
-}
-
-/// <summary>The bonus worker hired for a while; not saved.</summary>
-public sealed class SpecialCashierInfo : IRobotInfo, IDisposable
-{
-    public const string SpecialTemplate = "CashierSpecial";
-
-    public FactoryTable? mFactoryTable { get; set; }
-    public int mRobotID { get; set; }
-    public RobotType mRobotType => RobotType.Cashier;
-    public bool mIsUnlocked => true;
-    public string Template => SpecialTemplate;
-    public string LockedTemplate => "";
-    public float mProfitMulti => 1f;
-    public float mSpeedMulti => 2f;
-    public bool mIsHero => false;
-
-    public SpecialCashierInfo() { }
-
-    public SpecialCashierInfo(FactoryTable? factoryTable, int robotID)
-    {
-        mFactoryTable = factoryTable;
-        mRobotID = robotID;
-    }
-
-    public void Unlock() { }
-
-    public void Dispose() => Log.Info("Dispose ProducerInfo {0}", mRobotID);
-}
-
-/// <summary>A customer that comes and goes without being saved.</summary>
-public sealed class DynamicCustomerInfo : IRobotInfo, IDisposable
-{
-    public FactoryTable? mFactoryTable { get; set; }
-    public int mRobotID { get; set; }
-    public RobotType mRobotType => RobotType.Customer;
-    public bool mIsUnlocked => true;
-    public string Template => GameCtrl.Ins?.RandomCustomer() ?? "Customer";
-    public string LockedTemplate => "";
-    public float mProfitMulti => 1f;
-    public float mSpeedMulti => 1f;
-    public bool mIsHero => false;
-
-    public void SetUp(FactoryTable? factoryTable, int robotID)
-    {
-        mFactoryTable = factoryTable;
-        mRobotID = robotID;
-    }
-
-    public void Unlock() { }
-
-    public void Dispose() => Log.Info("Dispose DynamicCustomerInfo {0}", mRobotID);
 }

@@ -4,17 +4,6 @@ using Mellory.Game;
 
 namespace Mellory;
 
-/// <summary>How the game is started: where saves live, which seed, which scene.</summary>
-public sealed class GameBootOptions
-{
-    /// <summary>Folder for the preferences file and the log; null keeps whatever store is installed.</summary>
-    public string? DataDir { get; set; }
-    /// <summary>Overrides the configured random seed when set.</summary>
-    public int? Seed { get; set; }
-    /// <summary>Scene name (one per sub-mode).</summary>
-    public string Scene { get; set; } = "EatAtSeat";
-}
-
 /// <summary>
 /// Builds the game's scene in the active world, as the engine would load it: the entry object with its
 /// configuration set before it comes to life. The host owns the loop; this only creates objects.

@@ -109,10 +109,3 @@ public static class FrameLoop
         catch (Exception ex) { Log.Exception(ex, what); }
     }
 }
-
-/// <summary>A per-frame engine service (tweens, animation, particles) stepped by the loop.</summary>
-public interface IFrameSystem
-{
-    void Step();
-    void Reset();
-}

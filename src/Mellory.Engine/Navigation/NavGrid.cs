@@ -2,34 +2,6 @@ using System.Numerics;
 
 namespace Mellory.Engine;
 
-/// <summary>One cell of a walk grid.</summary>
-public readonly struct NavNode
-{
-    public readonly int X;
-    public readonly int Z;
-    public readonly int Index;
-    /// <summary>Centre of the cell at the ground height found by the scan.</summary>
-    public readonly Vector3 Position;
-    public readonly bool Walkable;
-
-    public NavNode(int x, int z, int index, Vector3 position, bool walkable)
-    {
-        X = x; Z = z; Index = index; Position = position; Walkable = walkable;
-    }
-
-    public override string ToString() => $"Node({X},{Z}{(Walkable ? "" : " blocked")})";
-}
-
-public enum PathStatus
-{
-    /// <summary>No walkable start (the grid is empty or not scanned).</summary>
-    Failed,
-    /// <summary>The path reaches the walkable node nearest the target.</summary>
-    Complete,
-    /// <summary>The target cannot be reached: the path ends at the reachable node nearest to it.</summary>
-    Partial,
-}
-
 /// <summary>
 /// A walk grid over a rectangle of the XZ plane, scanned from colliders.
 /// A node is walkable when a downward ray from <see cref="ScanHeight"/> above the centre finds ground

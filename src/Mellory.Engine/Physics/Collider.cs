@@ -52,28 +52,3 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => Physics.Register(this);
     protected internal override void OnDisabled() => Physics.Unregister(this);
 }
-
-/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, turned and scaled with its object.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size = Vector3.One;
-
-    internal override ColliderShape GetWorldShape()
-    {
-        var t = Transform;
-        return ColliderShape.Box(t.TransformPoint(Center), t.Rotation, Size * 0.5f * t.LossyScale);
-    }
-}
-
-/// <summary>A sphere around <see cref="Collider.Center"/>; the largest axis of the object's scale scales the radius.</summary>
-public sealed class SphereCollider : Collider
-{
-    public float Radius = 0.5f;
-
-    internal override ColliderShape GetWorldShape()
-    {
-        var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
-        return ColliderShape.Sphere(t.TransformPoint(Center), Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-    }
-}

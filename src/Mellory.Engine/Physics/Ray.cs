@@ -20,32 +20,3 @@ public readonly struct Ray
 
     public override string ToString() => $"Ray({Origin} -> {Direction})";
 }
-
-/// <summary>What a ray hit: the collider, where, the surface normal there and how far along the ray.</summary>
-public struct RaycastHit
-{
-    public Collider Collider;
-    public Vector3 Point;
-    public Vector3 Normal;
-    public float Distance;
-
-    public readonly SceneObject Object => Collider.Owner;
-    public readonly Transform Transform => Collider.Owner.Transform;
-}
-
-/// <summary>
-/// What physics needs from a camera: the rendering camera implements it, so touch input can turn a screen
-/// point into a ray and scene positions back into screen points. Screen points are in pixels.
-/// </summary>
-public interface ICameraProjection
-{
-    Ray ScreenPointToRay(Vector2 screen);
-    Vector2 WorldToScreen(Vector3 world);
-}
-
-/// <summary>Called on the components of both objects when a trigger and another collider start or stop overlapping.</summary>
-public interface ITriggerHandler
-{
-    void OnTriggerEnter(Collider other);
-    void OnTriggerExit(Collider other);
-}

@@ -1,33 +1,6 @@
 namespace Mellory.Engine;
 
 /// <summary>
-/// What a routine yields to say when it wants to go on. Instructions are immutable descriptions:
-/// the due time is taken when the routine yields, so one instance can be cached and yielded again
-/// (a cached <c>Wait.Seconds(0.5f)</c> costs nothing per yield).
-/// </summary>
-public sealed class WaitInstruction
-{
-    internal enum WaitKind : byte { NextFrame, EndOfFrame, Seconds, RealSeconds, Until, While }
-
-    internal readonly WaitKind Kind;
-    internal readonly float Duration;
-    internal readonly Func<bool>? Condition;
-
-    internal WaitInstruction(WaitKind kind, float duration = 0f, Func<bool>? condition = null)
-    {
-        Kind = kind;
-        Duration = duration;
-        Condition = condition;
-    }
-
-    public override string ToString() => Kind switch
-    {
-        WaitKind.Seconds or WaitKind.RealSeconds => $"{Kind}({Duration.ToString(System.Globalization.CultureInfo.InvariantCulture)})",
-        _ => Kind.ToString(),
-    };
-}
-
-/// <summary>
 /// Yield instructions for routines. Besides these a routine may yield <c>null</c> (next frame), a nested
 /// <see cref="System.Collections.IEnumerator"/> (run as a child, the parent goes on when it ends), a
 /// <see cref="RoutineHandle"/> (wait for that routine) or a <see cref="Task"/> (wait until it completed).

@@ -1,24 +1,5 @@
 namespace Mellory.Engine;
 
-/// <summary>Engine-updated components get <see cref="OnFrame"/> every frame while active and enabled.</summary>
-public interface IFrameUpdate
-{
-    void OnFrame();
-}
-
-/// <summary>Called after everything else of the frame has updated (the camera follows here).</summary>
-public interface ILateFrameUpdate
-{
-    void OnLateFrame();
-}
-
-/// <summary>Focus changes and quit, as the host reports them.</summary>
-public interface IApplicationEvents
-{
-    void OnApplicationFocus(bool focus);
-    void OnApplicationQuit();
-}
-
 /// <summary>
 /// Behaviour attached to a scene object. Hooks: <see cref="OnCreate"/> when the component comes to life
 /// (after the whole template it belongs to is built), <see cref="OnFirstFrame"/> once on the first frame

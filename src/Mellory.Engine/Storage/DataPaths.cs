@@ -1,7 +1,5 @@
 namespace Mellory.Engine;
 
-public enum DataPlatform { Linux, Windows, MacOS }
-
 /// <summary>Where the player's files (preferences, log) live by default.</summary>
 public static class DataPaths
 {

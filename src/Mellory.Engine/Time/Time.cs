@@ -1,35 +1,5 @@
 namespace Mellory.Engine;
 
-/// <summary>Wall clock behind an interface, so tests can set the date and the hour.</summary>
-public interface IWallClock
-{
-    DateTime UtcNow { get; }
-    DateTime LocalNow { get; }
-}
-
-public sealed class SystemWallClock : IWallClock
-{
-    public static readonly SystemWallClock Instance = new();
-    public DateTime UtcNow => DateTime.UtcNow;
-    public DateTime LocalNow => DateTime.Now;
-}
-
-/// <summary>A clock that only moves when told to; local time is UTC plus a fixed offset.</summary>
-public sealed class ManualWallClock : IWallClock
-{
-    public DateTime UtcNow { get; set; }
-    public TimeSpan LocalOffset { get; set; }
-    public DateTime LocalNow => DateTime.SpecifyKind(UtcNow + LocalOffset, DateTimeKind.Local);
-
-    public ManualWallClock(DateTime utcNow, TimeSpan localOffset = default)
-    {
-        UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
-        LocalOffset = localOffset;
-    }
-
-    public void Advance(TimeSpan by) => UtcNow += by;
-}
-
 /// <summary>
 /// Frame time of the running world. Scaled time is what the game logic lives on; unscaled time is
 /// for UI animation that must go on while the game is paused.
@@ -88,40 +58,4 @@ public static class Time
         Now = (float)NowPrecise;
         FrameCount++;
     }
-}
-
-/// <summary>The game's random generator: seedable, and it can say which seed it runs on.</summary>
-public static class GameRandom
-{
-    private static Random _rng = new(0);
-
-    public static int Seed { get; private set; }
-
-    static GameRandom() => InitState(Environment.TickCount);
-
-    /// <summary>A fresh world draws from a fresh seed, as a fresh process does, until the game seeds it.</summary>
-    public static void Reset() => InitState(Environment.TickCount);
-
-    public static void InitState(int seed)
-    {
-        Seed = seed;
-        _rng = new Random(seed);
-    }
-
-    /// <summary>A float in [0, 1].</summary>
-    public static float Value => (float)_rng.NextDouble();
-
-    /// <summary>A float in [min, max] (inclusive).</summary>
-    public static float Range(float min, float max)
-    {
-        if (max < min) (min, max) = (max, min);
-        return min + (float)_rng.NextDouble() * (max - min);
-    }
-
-    /// <summary>An int in [min, max) ; min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
-
-    public static double NextDouble() => _rng.NextDouble();
-
-    public static Random Generator => _rng;
 }

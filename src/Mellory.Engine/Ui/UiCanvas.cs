@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Mellory.Engine;
 
-public enum UiRenderMode { ScreenSpace, WorldSpace }
-
-/// <summary>The sort orders of the game's six screen canvases, back to front.</summary>
-public static class UiSortOrder
-{
-    public const int Normal = 0;
-    public const int Modal = 100;
-    public const int Coins = 200;
-    public const int ModalUpCoins = 300;
-    public const int Tips = 400;
-    public const int System = 500;
-}
-
 /// <summary>
 /// Root of a UI tree. Screen-space canvases cover the screen, laid out in a design resolution scaled to
 /// fit (match width, height or a blend) and drawn in sort order. World-space canvases live on scene

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Mellory.Engine;
 
-public enum UiDrawKind
-{
-    /// <summary>A sprite, or a solid rectangle when <see cref="UiDrawCommand.Sprite"/> is null.</summary>
-    Image,
-    Text,
-    /// <summary>Start clipping to <see cref="UiDrawCommand.Rect"/> (already cut by the outer clip).</summary>
-    PushClip,
-    /// <summary>Back to the outer clip: <see cref="UiDrawCommand.Rect"/> when <see cref="UiDrawCommand.HasClip"/>, else none.</summary>
-    PopClip,
-}
-
 /// <summary>
 /// One thing for the host to draw, in screen pixels (top-left origin). The colour already carries
 /// the canvas groups' alpha and the button tint. Text and sprites are references the widgets hold.

@@ -5,50 +5,6 @@ using Vorn;
 
 namespace Mellory.Framework;
 
-/// <summary>A feature module that takes part in start-up and the main loop through fixed phases.</summary>
-public interface IPlug
-{
-    void OnPreInit();
-    void OnProcessRefDatas(List<IEnumerator> co_list);
-    void OnInitRegServices();
-    void OnInjectSercices();
-    void OnPlugAfterAllServiceInited();
-    void OnPostInit();
-    void OnPostReady();
-    void LogicUpdate();
-    void OnApplicationQuit();
-    void OnApplicationFocus(bool focus);
-}
-
-/// <summary>Marks a service member of a plug as optional: a missing service is not an error.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class OptService : Attribute { }
-
-/// <summary>Marks a window member of a plug (informational).</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class OptWin : Attribute { }
-
-public abstract class BasePlug<T> : IPlug where T : BasePlug<T>
-{
-    public static T? Ins { get; private set; }
-
-    /// <summary>Overrides call the base first.</summary>
-    public virtual void OnPreInit() => Ins = (T)this;
-    public virtual void OnProcessRefDatas(List<IEnumerator> co_list) { }
-    public virtual void OnInitRegServices() { }
-    /// <summary>Overrides call the base first.</summary>
-    public virtual void OnInjectSercices() => Plug.InjectPlugWithServices(this);
-    public virtual void OnPlugAfterAllServiceInited() { }
-    public virtual void OnPostInit() { }
-    public virtual void OnPostReady() { }
-    public virtual void LogicUpdate() { }
-    public virtual void OnApplicationQuit() { }
-    public virtual void OnApplicationFocus(bool focus) { }
-
-    /// <summary>For fresh test worlds.</summary>
-    internal static void ResetIns() => Ins = null;
-}
-
 /// <summary>The registry of plugs, visited in registration order for every phase.</summary>
 public static class Plug
 {

@@ -4,20 +4,6 @@ using Vorn;
 
 namespace Mellory.Game;
 
-/// <summary>Which customer and worker flows a scene runs; one per scene.</summary>
-public enum GameSubMode
-{
-    EatAtSeat = 0,
-    ReleaseAtSeat = 1,
-    TakeAway = 2,
-    ServiceCustomer = 3,
-    NoCashier = 4,
-    Cook = 5,
-    Station = 6,
-    Weapon = 7,
-    Car = 8,
-}
-
 /// <summary>
 /// The game's tuning and the scene's sub-mode. The defaults here are the code defaults; each scene's
 /// content file ("Scenes/&lt;name&gt;.json") overrides what it names.

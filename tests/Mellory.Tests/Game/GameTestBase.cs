@@ -54,12 +54,3 @@ public abstract class GameTestBase : IDisposable
 
     protected List<string> Errors => new(LogSink.Messages(LogLevel.Error));
 }
-
-/// <summary>Records the messages the game asks the UI to show.</summary>
-public sealed class UiProbe : IUIMgr
-{
-    public readonly List<string> Terms = new();
-    public void ShowTip(string msg) { }
-    public void ShowTerm(string key) => Terms.Add(key);
-    public void ShowLoading(bool isShow) { }
-}

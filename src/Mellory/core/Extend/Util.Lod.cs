@@ -3,44 +3,6 @@ using Mellory.Engine;
 
 namespace Vorn;
 
-/// <summary>World-space box of something drawn (its minimum and maximum corners).</summary>
-public readonly record struct RenderBounds(Vector3 Min, Vector3 Max)
-{
-    /// <summary>The world box around a shape renderer: its eight corners through the object's transform.</summary>
-    public static RenderBounds Of(ShapeRenderer renderer)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        var half = renderer.Size * 0.5f;
-        var shapeRot = MathUtil.FromEulerDegrees(renderer.LocalRotationOffset);
-        var world = renderer.Transform.WorldMatrix;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var p = Vector3.Transform(renderer.Offset + Vector3.Transform(corner, shapeRot), world);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return new RenderBounds(min, max);
-    }
-}
-
-/// <summary>One level of detail: the boxes of its renderers and the screen share (0..1 of the height) above which it shows.</summary>
-public sealed class LodLevel
-{
-    public float ScreenRelativeTransitionHeight;
-    public readonly List<RenderBounds> Renderers = new();
-
-    public LodLevel(float screenRelativeTransitionHeight = 0f) => ScreenRelativeTransitionHeight = screenRelativeTransitionHeight;
-}
-
-/// <summary>Levels of detail of one object, most detailed first. The engine draws no such groups; this carries the measure.</summary>
-public sealed class LodGroupInfo
-{
-    public readonly List<LodLevel> Levels = new();
-}
-
 public static partial class Util
 {
     /// <summary>Pixels at the screen's edge not counted in the height (as the measure always has).</summary>

@@ -3,10 +3,3 @@ namespace Vorn;
 /// <summary>Saves a non-public field with its record; public fields are saved without it.</summary>
 [AttributeUsage(AttributeTargets.Field, Inherited = true, AllowMultiple = false)]
 public sealed class SerializeFieldAttribute : Attribute { }
-
-/// <summary>Records that want a word before they are written and after they were filled.</summary>
-public interface ISerializationCallbackReceiver
-{
-    void OnBeforeSerialize();
-    void OnAfterDeserialize();
-}

@@ -3,12 +3,6 @@ using Mellory.Engine;
 
 namespace Vorn;
 
-/// <summary>A reference row could not be made from its line.</summary>
-public sealed class RefRowException : Exception
-{
-    public RefRowException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Reader of the tab-separated reference tables: line 1 free text, line <c>fieldLine</c> the column
 /// names, rows from line <c>contentLine</c> on. Problems are logged and cost one line at most.

@@ -2,9 +2,6 @@ using Mellory.Engine;
 
 namespace Vorn;
 
-/// <summary>A loaded text resource: its name (file name without extension) and its text.</summary>
-public sealed record RefText(string Name, string Text);
-
 /// <summary>
 /// Where reference tables are read from. <see cref="LoadText"/> maps a resource path (no extension,
 /// any capitals) to its text, or null when there is none. By default: the game's content resources.

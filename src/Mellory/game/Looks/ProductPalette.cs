@@ -2,14 +2,6 @@ using Mellory.Engine;
 
 namespace Mellory.Game;
 
-/// <summary>How a product of a type is shaped: drinks come in cups, dishes on plates, the rest boxed.</summary>
-public enum ProductForm
-{
-    Box,
-    Cup,
-    Plate,
-}
-
 /// <summary>
 /// One colour per producer type, shared by products, machines and order icons, so a player matches
 /// an order to its machine at a glance. Neighbouring types (a factory holds a run of them) differ

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Mellory.Engine;
+using Mellory.Framework;
+using Mellory.Game;
+using Vorn;
+
+namespace Mellory.Bench;
+
+/// <summary>The busy floor the frame benchmark runs, also usable from a plain console run.</summary>
+public static class BusyFloor
+{
+    /// <summary>Three game minutes: every seat, queue, machine and pool has been through its cycle.</summary>
+    public const float WarmUpSeconds = 180f;
+
+    public static HeadlessHost Boot(int agents)
+    {
+        GameWorld.Reset(store: new MemoryPrefsStore());
+        var host = new HeadlessHost();
+        var entry = GameBoot.Start(new GameBootOptions { Seed = 7 });
+        if (!host.StepUntil(() => entry.mStartupFinished, 10_000)) throw new InvalidOperationException("start-up did not finish");
+        var fac = GameCtrl.Ins!.mRootFactoryTable!.mCurFactoryTable!;
+        for (int i = 0; i < fac.mProducerBlockTables.Count; i++)
+        {
+            var block = fac.mProducerBlockTables[i];
+            if (block.mProducerTypeNum == 0 || block.mUnlocked) continue;
+            CoinMgr.Ins!.AddCoin(block.UnlockCost);
+            if (!block.Unlock().mOK) throw new InvalidOperationException("block " + block.mProducerType + " could not be bought");
+        }
+        for (int i = 0; i < fac.mProducerTables.Count; i++) fac.mProducerTables[i].Unlock();
+
+        // The opened factory already has its hero cashier and two customers.
+        int cashiers = Math.Max(1, agents / 10), customers = agents - cashiers;
+        for (int i = 1; i < cashiers; i++) fac.OnSuccessGenRobot(RobotType.Cashier, true);
+        for (int i = 2; i < customers; i++) fac.OnSuccessGenRobot(RobotType.Customer, true);
+        return host;
+    }
+
+    public static string Describe()
+    {
+        var view = GameCtrl.Ins!.mCurFactory!;
+        int seated = 0;
+        for (int i = 0; i < view.mSeats.Count; i++)
+            if (RelationUtil.mSeat2Customer.FindFirstBy1(view.mSeats[i]) is { } c && c.mCur != DefaultCustomerStateMachine.FSM_WaitSeat) seated++;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// floor: customers={0} cashiers={1} seats={2} seated={3} machines={4}",
+            view.mCustomers.Count, view.mCashiers.Count, view.mSeats.Count, seated, view.ProducerOfUnlocked());
+    }
+
+    /// <summary>The cheapest of several windows of frames: less noisy on a shared machine than one long mean.</summary>
+    public static string BestWindow(HeadlessHost host, int windows, int frames)
+    {
+        double best = double.MaxValue;
+        var cpu = new Stopwatch();
+        for (int w = 0; w < windows; w++)
+        {
+            cpu.Restart();
+            for (int i = 0; i < frames; i++) host.StepFrame();
+            cpu.Stop();
+            best = Math.Min(best, cpu.Elapsed.TotalMilliseconds / frames);
+        }
+        int agents = GameCtrl.Ins!.mCurFactory!.mCustomers.Count + GameCtrl.Ins!.mCurFactory!.mCashiers.Count;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// best of {0} windows of {1} frames: cpu_ms_per_frame={2:F4} us_per_agent={3:F3}",
+            windows, frames, best, best * 1000.0 / Math.Max(1, agents));
+    }
+
+    /// <summary>Mean microseconds per frame of each phase of the frame loop, over the given frames.</summary>
+    public static string PhaseSplit(HeadlessHost host, int frames)
+    {
+        FrameProfile.Clear();
+        FrameProfile.Enabled = true;
+        for (int i = 0; i < frames; i++) host.StepFrame();
+        FrameProfile.Enabled = false;
+        var sb = new System.Text.StringBuilder("// us per frame by phase:");
+        foreach (FrameProfile.Phase phase in Enum.GetValues<FrameProfile.Phase>())
+            sb.Append(CultureInfo.InvariantCulture, $" {FrameProfile.PhaseNames[(int)phase]}={FrameProfile.MicrosPerFrame(phase):F1};");
+        return sb.ToString();
+    }
+
+    /// <summary>The headless run's summary line, measured the same way over the given frames.</summary>
+    public static string Summary(HeadlessHost host, int frames)
+    {
+        var cpu = new Stopwatch();
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            cpu.Start();
+            host.StepFrame();
+            cpu.Stop();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// summary: frames={0} game_s={1:F2} cpu_ms_per_frame={2:F4} alloc_bytes_per_frame={3}",
+            frames, Time.NowPrecise, cpu.Elapsed.TotalMilliseconds / frames, bytes / frames);
+    }
+}

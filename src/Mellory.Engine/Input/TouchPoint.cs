@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Mellory.Engine;
+
+public struct TouchPoint
+{
+    public int Id;
+    public Vector2 Position;
+}

@@ -1,0 +1,8 @@
+using System.Text;
+
+namespace Mellory.Engine;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

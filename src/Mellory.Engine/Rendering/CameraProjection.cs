@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Mellory.Engine;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}

@@ -1,0 +1,3 @@
+namespace Mellory.Engine;
+
+public enum DataPlatform { Linux, Windows, MacOS }

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Mellory.Engine;
+
+public enum UiTextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Mellory.Engine;
+
+/// <summary>Overflow lets text run past its rectangle; Clip cuts it at the rectangle.</summary>
+public enum UiTextOverflow { Overflow, Clip }

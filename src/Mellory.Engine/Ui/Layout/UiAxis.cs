@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Mellory.Engine;
+
+public enum UiAxis { Horizontal, Vertical }

@@ -1,0 +1,16 @@
+using Mellory.Engine;
+using Mellory.Framework;
+using Mellory.Game;
+
+namespace Mellory;
+
+/// <summary>How the game is started: where saves live, which seed, which scene.</summary>
+public sealed class GameBootOptions
+{
+    /// <summary>Folder for the preferences file and the log; null keeps whatever store is installed.</summary>
+    public string? DataDir { get; set; }
+    /// <summary>Overrides the configured random seed when set.</summary>
+    public int? Seed { get; set; }
+    /// <summary>Scene name (one per sub-mode).</summary>
+    public string Scene { get; set; } = "EatAtSeat";
+}

@@ -1,0 +1,7 @@
+namespace Vorn;
+
+/// <summary>Anything that can go back to its pool.</summary>
+public interface ILifePoolItem
+{
+    void Release(bool shouldDestroy);
+}

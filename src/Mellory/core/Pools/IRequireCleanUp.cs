@@ -1,0 +1,7 @@
+namespace Vorn;
+
+/// <summary>Told on every return.</summary>
+public interface IRequireCleanUp : ILifePoolItem
+{
+    void CleanUp();
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Mellory.Engine;
+
+namespace Vorn;
+
+/// <summary>Free list of idle T, a stack: the last released is the first acquired.</summary>
+public static class ObjPool<T> where T : class, new()
+{
+    [NotWorldState("idle spare objects; whoever acquires one sets it up")]
+    public static readonly List<T> Items = new();
+
+    /// <summary>Idle items. Setting it grows the list with new items or drops idle ones from the end.</summary>
+    public static int Count
+    {
+        get => Items.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            int count = Items.Count;
+            if (value > count)
+            {
+                if (Items.Capacity < value) Items.Capacity = (int)BitOperations.RoundUpToPowerOf2((uint)value);
+                for (int i = count; i < value; i++) Items.Add(new T());
+            }
+            else if (value < count)
+            {
+                Items.RemoveRange(value, count - value);
+            }
+        }
+    }
+
+    /// <summary>Makes sure at least <paramref name="count"/> items are idle.</summary>
+    public static void SetMinCount(int count)
+    {
+        if (Items.Count < count) Count = count;
+    }
+
+    public static int Capacity
+    {
+        get => Items.Capacity;
+        set
+        {
+            if (value < Items.Count && value >= 0) Items.RemoveRange(value, Items.Count - value);
+            Items.Capacity = value;
+        }
+    }
+
+    public static T Acquire()
+    {
+        int last = Items.Count - 1;
+        if (last < 0) return new T();
+        var item = Items[last];
+        Items.RemoveAt(last);
+        return item;
+    }
+
+    public static void Release(T item) => Items.Add(item);
+
+    public static string GetDetails()
+    {
+        var sb = new StringBuilder(typeof(T).Name);
+        sb.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, " ({0} = {1}", "Count", Items.Count);
+        sb.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, ", {0} = {1}", "Capacity", Items.Capacity);
+        sb.Append(')');
+        return sb.ToString();
+    }
+}

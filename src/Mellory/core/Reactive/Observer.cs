@@ -1,0 +1,6 @@
+namespace Vorn;
+
+public interface Observer
+{
+    void OnSubjectChange();
+}

@@ -1,0 +1,14 @@
+using System.Globalization;
+using Mellory.Engine;
+
+namespace Vorn;
+
+/// <summary>Stored as text in the general format with up to 15 significant digits.</summary>
+public sealed class DoubleKeyData : KeyData<double>
+{
+    public DoubleKeyData(string key, double defaultVal) : base(key, defaultVal) { }
+    public DoubleKeyData(string key, double defaultVal, bool saveByTable) : base(key, defaultVal, saveByTable) { }
+    public override void SaveVal(string key, double val) => mPersist.SetString(key, DoubleText(val));
+    public override double LoadVal(string key, double defaultVal) =>
+        TryDouble(mPersist.GetString(key, ""), out var v) ? v : defaultVal;
+}

@@ -1,0 +1,15 @@
+using System.Globalization;
+using Mellory.Engine;
+
+namespace Vorn;
+
+public interface IModelTable
+{
+    string mSaveKey { get; set; }
+    void InitByKey(string tableKey);
+    bool Tick(float tick);
+    void SaveDataIfDirty();
+    void DeleteData();
+    void DebugJson();
+    void Dispose();
+}

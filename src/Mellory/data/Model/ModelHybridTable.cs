@@ -1,0 +1,7 @@
+using System.Globalization;
+using Mellory.Engine;
+
+namespace Vorn;
+
+/// <summary>Base of the tables that a root table keeps.</summary>
+public abstract class ModelHybridTable : ModelTable { }

@@ -1,0 +1,10 @@
+using System.Globalization;
+using Mellory.Engine;
+
+namespace Vorn;
+
+/// <summary>A reference row could not be made from its line.</summary>
+public sealed class RefRowException : Exception
+{
+    public RefRowException(string message) : base(message) { }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Features;
+
+public interface IRateMgr : IMgr
+{
+    void TryShowRateWindow(bool force);
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Features;
+
+/// <summary>One skin item (hat, cloth or shoe).</summary>
+public interface ISkinInfo { }

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Features;
+
+/// <summary>The live state of one task.</summary>
+public interface ITaskInfo
+{
+    RefTask mRefTaskItem { get; }
+    Resp CanUp { get; }
+    bool mIsFinished { get; }
+}

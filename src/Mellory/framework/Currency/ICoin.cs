@@ -1,0 +1,10 @@
+using Mellory.Engine;
+using Vorn;
+
+namespace Mellory.Framework;
+
+/// <summary>A provider of a coin bean that replaces the global one.</summary>
+public interface ICoin
+{
+    CoinBean mCoinBean { get; }
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+using Vorn;
+
+namespace Mellory.Framework;
+
+public sealed class VGCoinOptChange : GameEvent
+{
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Vorn;
+
+namespace Mellory.Framework;
+
+public sealed class VGCurrencyOptChange : GameEvent
+{
+    public CurrencyType mCurrencyType;
+    public VGCurrencyOptChange() { }
+    public VGCurrencyOptChange(CurrencyType currencyType) { mCurrencyType = currencyType; }
+}

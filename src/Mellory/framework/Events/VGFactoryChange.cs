@@ -1,0 +1,11 @@
+using System.Numerics;
+using Vorn;
+
+namespace Mellory.Framework;
+
+public sealed class VGFactoryChange : GameEvent
+{
+    public int mFactoryID;
+    public VGFactoryChange() { }
+    public VGFactoryChange(int factoryID) { mFactoryID = factoryID; }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Vorn;
+
+namespace Mellory.Framework;
+
+public sealed class VGFactoryUpLevel : GameEvent
+{
+    public int mFactoryID;
+    public VGFactoryUpLevel() { }
+    public VGFactoryUpLevel(int factoryID) { mFactoryID = factoryID; }
+}

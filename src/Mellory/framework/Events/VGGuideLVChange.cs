@@ -1,0 +1,11 @@
+using System.Numerics;
+using Vorn;
+
+namespace Mellory.Framework;
+
+public sealed class VGGuideLVChange : GameEvent
+{
+    public int mGuideLevel;
+    public VGGuideLVChange() { }
+    public VGGuideLVChange(int guideLevel) { mGuideLevel = guideLevel; }
+}

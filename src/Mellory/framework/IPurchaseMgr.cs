@@ -1,0 +1,9 @@
+using Vorn;
+
+namespace Mellory.Framework;
+
+/// <summary>In-app purchases.</summary>
+public interface IPurchaseMgr : IMgr
+{
+    void InitIAP();
+}

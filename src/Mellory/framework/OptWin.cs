@@ -1,0 +1,10 @@
+using System.Collections;
+using System.Reflection;
+using Mellory.Engine;
+using Vorn;
+
+namespace Mellory.Framework;
+
+/// <summary>Marks a window member of a plug (informational).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class OptWin : Attribute { }

@@ -1,0 +1,19 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>What an agent asks of its mover.</summary>
+public interface IAStarNavCtrl
+{
+    bool mReached { get; }
+    void ResetTarget(Vector3 target, bool checkTolerance, float tolerance);
+    void StopMove();
+    float mSpeed { get; set; }
+    void OnDrawGizmos();
+}

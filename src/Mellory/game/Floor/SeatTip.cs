@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Numerics;
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>A pile of tip coins on a seat or machine; tapping it collects them.</summary>
+public class SeatTip : TemplateLifePoolMono
+{
+    public WorldText? mTxtTip;
+    public double mTipReward;
+    private RoutineHandle? _mFly;
+    private Vector3 _mFlyTarget;
+    private float _mFlyDelay;
+
+    public double mTipVal => mTipReward;
+
+    public void SetTip(double tip)
+    {
+        mTipReward = tip;
+        Refresh();
+    }
+
+    public void IncTip(double tip)
+    {
+        mTipReward += tip;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (mTxtTip != null) mTxtTip.Text = FrameworkUtil.ShortStr(mTipReward);
+        FloorUtil.LookCamera(Transform);
+    }
+
+    /// <summary>Flies in from a point to where the pile stands now, after a delay.</summary>
+    public void FlyFrom(Vector3 from, float delay)
+    {
+        _mFlyTarget = Transform.Position;
+        CancelResetToBornPos();
+        Transform.Position = from;
+        _mFlyDelay = delay;
+        _mFly = CoDelegator.Routine(FlyRoutine());
+    }
+
+    public void CancelResetToBornPos()
+    {
+        if (_mFly != null) CoDelegator.StopRoutineEx(_mFly);
+        _mFly = null;
+    }
+
+    private System.Collections.IEnumerator FlyRoutine()
+    {
+        Transform.LocalScale = Vector3.Zero;
+        if (_mFlyDelay > 0f) yield return Wait.Seconds(_mFlyDelay);
+        Transform.LocalScale = Vector3.One;
+        while (true)
+        {
+            var pos = Transform.Position;
+            var d = _mFlyTarget - pos;
+            float dist = d.Length();
+            if (dist <= 0.1f)
+            {
+                // Home: the pile sits at its parent's origin (a machine's tip point), or on the target.
+                if (Transform.Parent != null && Transform.Parent != TemplateLifePools.mPoolWrapper) Transform.LocalPosition = Vector3.Zero;
+                else Transform.Position = _mFlyTarget;
+                break;
+            }
+            float step = 10f * Time.Delta;
+            Transform.Position = step >= dist ? _mFlyTarget : pos + d * (step / dist);
+            yield return null;
+        }
+        _mFly = null;
+    }
+
+    protected override void OnCleanUpPre()
+    {
+        CancelResetToBornPos();
+        RelationUtil.mSeat2Tip.UnlinkBy2(this);
+        RelationUtil.mProducer2Tip.UnlinkBy2(this);
+        mTipReward = 0d;
+    }
+}

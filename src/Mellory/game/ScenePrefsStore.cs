@@ -1,0 +1,44 @@
+using Mellory.Engine;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>A view of a preferences store in which every key carries a fixed prefix.</summary>
+public sealed class ScenePrefsStore : IPrefsStore
+{
+    public IPrefsStore Inner { get; }
+    public string Prefix { get; }
+
+    public ScenePrefsStore(IPrefsStore inner, string prefix)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        Inner = inner;
+        Prefix = prefix;
+    }
+
+    private string K(string key) => Prefix + key;
+
+    public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(K(key), defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => Inner.GetFloat(K(key), defaultValue);
+    public string GetString(string key, string defaultValue = "") => Inner.GetString(K(key), defaultValue);
+    public void SetInt(string key, int value) => Inner.SetInt(K(key), value);
+    public void SetFloat(string key, float value) => Inner.SetFloat(K(key), value);
+    public void SetString(string key, string value) => Inner.SetString(K(key), value);
+    public bool HasKey(string key) => Inner.HasKey(K(key));
+    public void DeleteKey(string key) => Inner.DeleteKey(K(key));
+    public bool SaveFailing => Inner.SaveFailing;
+    public string? SaveProblem => Inner.SaveProblem;
+
+    /// <summary>Deletes this scene's keys only.</summary>
+    public void DeleteAll()
+    {
+        foreach (var key in Inner.Keys.Where(k => k.StartsWith(Prefix, StringComparison.Ordinal)).ToList())
+            Inner.DeleteKey(key);
+    }
+
+    public void Flush() => Inner.Flush();
+
+    public IReadOnlyCollection<string> Keys =>
+        Inner.Keys.Where(k => k.StartsWith(Prefix, StringComparison.Ordinal)).Select(k => k[Prefix.Length..]).ToList();
+}

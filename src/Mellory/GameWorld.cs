@@ -56,6 +56,8 @@ public static class GameWorld
         WorldReset.Register(typeof(FloorServices), FloorServices.Reset);
         WorldReset.Register(typeof(FloorDebug), () => FloorDebug.mIsDebug = false);
         WorldReset.Register(typeof(Util), Util.ResetPointer);
+        WorldReset.Register(typeof(UIMgr), UIMgr.DestroyInstance);
+        WorldReset.Register(typeof(XUIPlug), BasePlug<XUIPlug>.ResetIns);
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -84,7 +84,7 @@ public sealed class BadInputTests : GameTestBase
     public void A_refused_operation_answers_with_its_code_and_changes_nothing(string operation, RespCode code, string message)
     {
         var ui = new UiProbe();
-        Boot(new MemoryPrefsStore(), tables: Fixtures.Small(), beforeStartUp: () => Mgrs.Reg<UiProbe>(ui));
+        Boot(new MemoryPrefsStore(), tables: Fixtures.Small(), beforeStartUp: () => { Mgrs.RemoveService<IUIMgr>(); Mgrs.Reg<UiProbe>(ui); });
         var a = Fac.BlockOfType(ProducerType.A)!;
         var b = Fac.BlockOfType(ProducerType.B)!;
         Func<RespCode> act;

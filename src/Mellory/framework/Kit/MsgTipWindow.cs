@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Mellory.Engine;
 using Vorn;
 
@@ -19,6 +20,8 @@ public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow, MsgTipArtWin>
     public RoutineHandle? coDelay;
 
     private Action? _onClickClose;
+    // The template's panel height: the least the panel keeps however short the text.
+    private float _minPanelHeight = -1f;
 
     /// <summary>Whether the fade-out has started (the close follows).</summary>
     public bool mIsClosePending => coDelay != null;
@@ -28,7 +31,11 @@ public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow, MsgTipArtWin>
     /// <summary>Shows the message, or replaces the one showing and starts its time again.</summary>
     public void ShowTip(string titleStr)
     {
-        if (mArtWin?.txtTitle is { } txt) txt.Text = titleStr ?? "";
+        if (mArtWin?.txtTitle is { } txt)
+        {
+            txt.Text = titleStr ?? "";
+            FitPanelToText(txt);
+        }
         if (mIsOpen)
         {
             // Opening an open window does nothing: restart the toast here instead.
@@ -60,6 +67,17 @@ public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow, MsgTipArtWin>
     {
         StopPendingClose();
         curTime = 0f;
+    }
+
+    /// <summary>A long message grows the panel (the close button) so every line shows inside it.</summary>
+    private void FitPanelToText(UiText txt)
+    {
+        var panel = mArtWin?.btnClose?.GetComponent<UiRect>();
+        var textRect = txt.GetComponent<UiRect>();
+        if (panel == null || textRect == null || textRect.Transform.Parent != panel.Transform) return;
+        if (_minPanelHeight < 0f) _minPanelHeight = panel.SizeDelta.Y;
+        float margins = -textRect.SizeDelta.Y;
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, MathF.Max(_minPanelHeight, txt.PreferredHeight + margins));
     }
 
     private void Restart()

@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     /// <summary>Draws a fixed scene of test shapes instead of starting the game (checking the renderer by eye).</summary>
     public bool DemoScene { get; private set; }
     public bool DemoUi { get; private set; }
+    /// <summary>One of the UI kit's windows opened over the game once it is ready (looking at it by eye).</summary>
+    public string? UiPreview { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -41,6 +43,7 @@ public sealed class DesktopOptions
         "  --scene NAME       scene to start (default " + DefaultScene + ")\n" +
         "  --demo-scene       draw a test scene of characters, products and effects instead of the game\n" +
         "  --demo-ui          the test scene with a screen UI and a world-space canvas over it\n" +
+        "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -111,6 +114,14 @@ public sealed class DesktopOptions
                     o.DemoScene = true;
                     o.DemoUi = true;
                     break;
+                case "--ui-preview":
+                {
+                    string v = NonEmpty(name, Value(args, ref i, name, inline));
+                    if (!KitPreview.IsKnown(v))
+                        throw new UsageException($"{name} is one of {string.Join(", ", KitPreview.Names)}, got \"{v}\"");
+                    o.UiPreview = v;
+                    break;
+                }
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

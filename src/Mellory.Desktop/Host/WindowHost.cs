@@ -78,6 +78,7 @@ internal static class WindowHost
         {
             if (options.DemoScene) DemoScene.Build(options.DemoUi);
             else GameBoot.Start(boot);
+            if (options.UiPreview != null && !options.DemoScene) KitPreview.Attach(options.UiPreview);
         }
         catch (Exception ex)
         {

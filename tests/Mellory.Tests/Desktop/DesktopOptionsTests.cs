@@ -50,10 +50,20 @@ public sealed class DesktopOptionsTests
     [InlineData("--time-scale 1000.5")]
     [InlineData("--headless=yes")]
     [InlineData("--headless --screenshot a.png")]
+    [InlineData("--ui-preview")]
+    [InlineData("--ui-preview shop")]
     public void Rejects_what_it_cannot_run(string commandLine)
     {
         Assert.Throws<UsageException>(() => DesktopOptions.Parse(Split(commandLine)));
     }
+
+    [Theory]
+    [InlineData("toast")]
+    [InlineData("loading")]
+    [InlineData("input")]
+    [InlineData("buttons")]
+    public void Names_a_ui_kit_window_to_preview(string name) =>
+        Assert.Equal(name, DesktopOptions.Parse(new[] { "--ui-preview", name }).UiPreview);
 
     [Theory]
     [InlineData("--bogus", 2)]

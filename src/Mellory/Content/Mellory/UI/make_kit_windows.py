@@ -79,20 +79,20 @@ def toast():
 
 def loading():
     # Full screen and opaque: nothing of the half-built scene shows through while the game starts.
-    return {"layer": UI_LAYER, "components": [rect((0, 0), (1, 1)), image(ORANGE)], "children": [
-        node("Glow", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 90), size=(560, 300)),
-                      image([1, 1, 1, 0.14], "Panel", 20, raycast=False)]),
-        node("Title", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 130), size=(640, 130)), text("Mellory", 104, "#FFFFFF")]),
-        node("Tagline", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 40), size=(640, 60)),
-                         text("Your little shop is opening", 34, [1, 1, 1, 0.92])]),
-        node("Loading", [rect((0.5, 0), (0.5, 0), pivot=(0.5, 0), pos=(0, 180), size=(640, 70)),
-                         text("Loading...", 42, "#FFFFFF")]),
+    # Light, so the dark texts read at any size; the name sits on an orange badge.
+    return {"layer": UI_LAYER, "components": [rect((0, 0), (1, 1)), image("#FFF4E2")], "children": [
+        node("Badge", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 150), size=(560, 230)), image("#E5801F", "Panel", 20, raycast=False)],
+             [node("Title", [stretch(0, 0, 0, 12), text("Mellory", 104, "#FFFFFF")])]),
+        node("Tagline", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, -20), size=(640, 60)),
+                         text("Your little shop is opening", 36, SUB_INK)]),
+        node("Loading", [rect((0.5, 0), (0.5, 0), pivot=(0.5, 0), pos=(0, 200), size=(640, 70)),
+                         text("Loading...", 42, INK)]),
     ]}
 
 
 def edit_text():
     panel = node("Panel", [
-        rect((0.5, 0.5), (0.5, 0.5), pos=(0, 140), size=(660, 580)),
+        rect((0.5, 0.5), (0.5, 0.5), pos=(0, 140), size=(660, 550)),
         image(PANEL, "Panel", 20),
     ], [
         node("Title", [rect((0, 1), (1, 1), pivot=(0.5, 1), pos=(0, -34), size=(-80, 64)), text("", 44, INK)]),

@@ -86,6 +86,6 @@ def button(name, size, radius, top, bottom, lip):
 # name, then the slice border to use (left, bottom, right, top, in pixels)
 panel("Panel.png", 48, 18)                                    # border 20
 panel("Field.png", 48, 12, rim=(176, 184, 198), rim_width=3)  # border 16
-button("Btn_Green.png", 64, 20, "#52C77E", "#3AAE66", "#2A8A50")   # border 24
-button("Btn_Grey.png", 64, 20, "#AEB4BF", "#979EAB", "#767D8A")    # border 24
-button("Btn_Orange.png", 64, 20, "#FFB24D", "#F39C32", "#C9771C")  # border 24
+button("Btn_Green.png", 64, 20, "#3CAE68", "#2E9A58", "#237A45")   # border 24
+button("Btn_Grey.png", 64, 20, "#9AA1AE", "#868E9C", "#6A717E")    # border 24
+button("Btn_Orange.png", 64, 20, "#F39A2E", "#E5841A", "#B8650F")  # border 24

@@ -158,4 +158,24 @@ public sealed class QNButtonTests : KitTestBase
         Host.StepFrames(30);
         Assert.Equal(Vector3.One, b.Transform.LocalScale);
     }
+
+    [Fact]
+    public void Holding_a_button_under_a_showing_toast_allocates_nothing_per_frame()
+    {
+        Start();
+        var b = MakeButton();
+        int ticks = 0;
+        b.onLongPressTick.RemoveAllListeners(); // the note-taking list would grow
+        b.onLongPressTick.AddListener(() => ticks++);
+        Press(b);
+        Seconds(0.7f); // long press fired, ticking
+        Vorn.Mgrs.Get<IUIMgr>()!.ShowTip("Busy");
+        Host.StepFrames(20); // past its open animation
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(60); // ticks go on, the toast keeps counting its time
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ticks > 5);
+        Assert.True(MsgTipWindow.Instance!.mIsOpen);
+    }
 }

@@ -166,6 +166,33 @@ public sealed class WindowSystemTests : GameTestBase
     }
 
     [Fact]
+    public void Templates_of_the_entry_configuration_are_registered_without_Win_and_a_later_registration_replaces_them()
+    {
+        Start();
+        var fromConfig = Art(nameof(SecondFreeWindow), WindowType.Tips);
+        Entry.Ins!.mEntryConfig.mUITemplates = new[] { fromConfig };
+        Mgrs.RemoveService(typeof(WinMgr));
+        Mgrs.RemoveService(typeof(IWinMgr));
+        WinMgr.Create();
+        Assert.Same(fromConfig, Mgr.mUITemplates[nameof(SecondFreeWindow)]);
+        Assert.True(Mgr.IsUITemplateExisted(nameof(SecondFreeWindow)));
+        Assert.True(Mgr.IsUITemplateExisted(nameof(MessageWindow))); // from the content folder
+        Assert.False(Mgr.IsUITemplateExisted(nameof(MissingWindow)));
+        Assert.Same(Win.mUIRootTwoD!.tipCanvas!.Transform, SecondFreeWindow.Instance!.mBindedGO!.Transform.Parent);
+
+        var bare = Template.Parse("""{"layer": 5, "components": [{"type": "UiRect"}]}""", "Win_FreeWindow", "tests/bare")!;
+        Mgr.RegTemplate(nameof(FreeWindow), bare);
+        var w = FreeWindow.Instance!;
+        Assert.True(LogSink.Contains("go:Win_FreeWindow,has no ArtType:ProbeArtWin", LogLevel.Error));
+        Assert.Null(w.mArtWin);
+        Assert.NotNull(w.mBindedGO!.GetComponent<WindowInfo>()); // added with its defaults
+        Assert.NotNull(w.mCanvasGroup);
+        Win.OpenWindow<FreeWindow>();
+        Assert.True(w.mIsOpen);
+        Assert.True(Win.IsBlockCtrl());
+    }
+
+    [Fact]
     public void Unknown_names_and_windows_without_a_template_are_logged_and_open_nothing()
     {
         Start();

@@ -368,6 +368,28 @@ public sealed class WindowSystemTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(OpenAnimType.Scale)]
+    [InlineData(OpenAnimType.Alpha)]
+    [InlineData(OpenAnimType.ScaleAndAlpha)]
+    [InlineData(OpenAnimType.Position)]
+    public void A_window_that_goes_out_animated_and_comes_in_without_animation_comes_back_whole(OpenAnimType close)
+    {
+        Start();
+        AnimTemplate(OpenAnimType.None, close, 0.2f);
+        var w = AnimWindow.Instance!;
+        Win.OpenWindow<AnimWindow>();
+        Win.CloseWindow<AnimWindow>();
+        StepUnscaled(0.4f);
+        Assert.False(w.mBindedGO!.ActiveSelf);
+
+        Win.OpenWindow<AnimWindow>();
+        var t = w.mBindedGO.Transform;
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(1f, w.mCanvasGroup!.Alpha);
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+    }
+
+    [Theory]
     [InlineData(OpenAnimType.None)]
     [InlineData(OpenAnimType.Scale)]
     [InlineData(OpenAnimType.ScaleAndAlpha)]

@@ -28,6 +28,8 @@ public sealed class DesktopOptions
     public bool DemoUi { get; private set; }
     /// <summary>One of the UI kit's windows opened over the game once it is ready (looking at it by eye).</summary>
     public string? UiPreview { get; private set; }
+    /// <summary>A window (by class name) to open once the game has started.</summary>
+    public string? OpenWindow { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -44,6 +46,7 @@ public sealed class DesktopOptions
         "  --demo-scene       draw a test scene of characters, products and effects instead of the game\n" +
         "  --demo-ui          the test scene with a screen UI and a world-space canvas over it\n" +
         "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
+        "  --open-window NAME open the window of that class once the game has started\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -122,6 +125,9 @@ public sealed class DesktopOptions
                     o.UiPreview = v;
                     break;
                 }
+                case "--open-window":
+                    o.OpenWindow = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

@@ -77,8 +77,12 @@ internal static class WindowHost
         try
         {
             if (options.DemoScene) DemoScene.Build(options.DemoUi);
-            else GameBoot.Start(boot);
-            if (options.UiPreview != null && !options.DemoScene) KitPreview.Attach(options.UiPreview);
+            else
+            {
+                GameBoot.Start(boot);
+                if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
+                if (options.UiPreview != null) KitPreview.Attach(options.UiPreview);
+            }
         }
         catch (Exception ex)
         {

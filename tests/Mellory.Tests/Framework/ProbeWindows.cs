@@ -52,6 +52,17 @@ public static class ProbeWindows
     public sealed class SecondFreeWindow : ProbeWindow<SecondFreeWindow> { }
     public sealed class TipsWindow : ProbeWindow<TipsWindow> { }
     public sealed class AnimWindow : ProbeWindow<AnimWindow> { }
+    /// <summary>Asks for its own instance while it is being created.</summary>
+    public sealed class SelfAskingWindow : ProbeWindow<SelfAskingWindow>
+    {
+        public object? mSeenInCreate;
+        public override void OnCreate()
+        {
+            base.OnCreate();
+            mSeenInCreate = Instance;
+        }
+    }
+
     /// <summary>Never given a template.</summary>
     public sealed class MissingWindow : ProbeWindow<MissingWindow> { }
 

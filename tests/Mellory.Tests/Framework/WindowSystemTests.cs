@@ -20,9 +20,11 @@ public sealed class WindowSystemTests : GameTestBase
     private static IWinMgr Win => Mgrs.Get<IWinMgr>()!;
     private static WindowMgr Mgr => WindowMgr.Ins;
 
+    private bool _serviceBeforeFirstFrame;
+
     private HeadlessHost Start()
     {
-        _host = Boot(new MemoryPrefsStore());
+        _host = Boot(new MemoryPrefsStore(), beforeStartUp: () => _serviceBeforeFirstFrame = Mgrs.Get<IWinMgr>()?.mUIRootTwoD != null);
         Mgr.RegTemplate(nameof(GroupOneA), Art(nameof(GroupOneA), group: 1));
         Mgr.RegTemplate(nameof(GroupOneB), Art(nameof(GroupOneB), WindowType.Modal, group: 1));
         Mgr.RegTemplate(nameof(FreeWindow), Art(nameof(FreeWindow), blockCtrl: false));
@@ -55,6 +57,7 @@ public sealed class WindowSystemTests : GameTestBase
     public void Start_up_makes_the_window_service_and_the_UI_root_with_six_canvases_back_to_front()
     {
         Start();
+        Assert.True(_serviceBeforeFirstFrame, "the entry creates the window service when it is created");
         var root = Win.mUIRootTwoD;
         Assert.NotNull(root);
         Assert.Same(Mgr.mUIRootTwoD, root);
@@ -149,6 +152,44 @@ public sealed class WindowSystemTests : GameTestBase
         open();
         Assert.Equal(1, w.Count("OnCreate"));
         Assert.Equal(2, w.Count("OnInitMsg"));
+    }
+
+    [Fact]
+    public void A_window_that_asks_for_itself_while_it_is_created_gets_itself_and_is_loaded_once()
+    {
+        Start();
+        Mgr.RegTemplate(nameof(SelfAskingWindow), Art(nameof(SelfAskingWindow)));
+        var w = SelfAskingWindow.Instance!;
+        Assert.Same(w, w.mSeenInCreate);
+        Assert.Equal(1, w.Count("OnCreate"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Templates_of_the_entry_configuration_are_registered_without_Win_and_a_later_registration_replaces_them()
+    {
+        Start();
+        var fromConfig = Art(nameof(SecondFreeWindow), WindowType.Tips);
+        Entry.Ins!.mEntryConfig.mUITemplates = new[] { fromConfig };
+        Mgrs.RemoveService(typeof(WinMgr));
+        Mgrs.RemoveService(typeof(IWinMgr));
+        WinMgr.Create();
+        Assert.Same(fromConfig, Mgr.mUITemplates[nameof(SecondFreeWindow)]);
+        Assert.True(Mgr.IsUITemplateExisted(nameof(SecondFreeWindow)));
+        Assert.True(Mgr.IsUITemplateExisted(nameof(MessageWindow))); // from the content folder
+        Assert.False(Mgr.IsUITemplateExisted(nameof(MissingWindow)));
+        Assert.Same(Win.mUIRootTwoD!.tipCanvas!.Transform, SecondFreeWindow.Instance!.mBindedGO!.Transform.Parent);
+
+        var bare = Template.Parse("""{"layer": 5, "components": [{"type": "UiRect"}]}""", "Win_FreeWindow", "tests/bare")!;
+        Mgr.RegTemplate(nameof(FreeWindow), bare);
+        var w = FreeWindow.Instance!;
+        Assert.True(LogSink.Contains("go:Win_FreeWindow,has no ArtType:ProbeArtWin", LogLevel.Error));
+        Assert.Null(w.mArtWin);
+        Assert.NotNull(w.mBindedGO!.GetComponent<WindowInfo>()); // added with its defaults
+        Assert.NotNull(w.mCanvasGroup);
+        Win.OpenWindow<FreeWindow>();
+        Assert.True(w.mIsOpen);
+        Assert.True(Win.IsBlockCtrl());
     }
 
     [Fact]
@@ -327,6 +368,28 @@ public sealed class WindowSystemTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(OpenAnimType.Scale)]
+    [InlineData(OpenAnimType.Alpha)]
+    [InlineData(OpenAnimType.ScaleAndAlpha)]
+    [InlineData(OpenAnimType.Position)]
+    public void A_window_that_goes_out_animated_and_comes_in_without_animation_comes_back_whole(OpenAnimType close)
+    {
+        Start();
+        AnimTemplate(OpenAnimType.None, close, 0.2f);
+        var w = AnimWindow.Instance!;
+        Win.OpenWindow<AnimWindow>();
+        Win.CloseWindow<AnimWindow>();
+        StepUnscaled(0.4f);
+        Assert.False(w.mBindedGO!.ActiveSelf);
+
+        Win.OpenWindow<AnimWindow>();
+        var t = w.mBindedGO.Transform;
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(1f, w.mCanvasGroup!.Alpha);
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+    }
+
+    [Theory]
     [InlineData(OpenAnimType.None)]
     [InlineData(OpenAnimType.Scale)]
     [InlineData(OpenAnimType.ScaleAndAlpha)]
@@ -443,5 +506,20 @@ public sealed class WindowSystemTests : GameTestBase
         Assert.Equal(expected.Y, ui.Y, 3);
         Assert.NotEqual(Vector3.Zero, ui);
         Assert.Equal(Vector3.Zero, Win.World2UIWorld(cam.Transform.Position - cam.Transform.Forward * 10f));
+    }
+
+    [Fact]
+    public void Frames_with_open_windows_allocate_nothing_once_their_animations_have_ended()
+    {
+        Start();
+        MessageWindow.Show("Steady", "Nothing is made per frame.");
+        Win.OpenWindow<FreeWindow>();
+        Win.OpenWindow<TipsWindow>();
+        _host.Input.PointerPosition = new Vector2(270f, 480f);
+        _host.StepFrames(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepFrames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Win.IsBlockCtrl());
     }
 }

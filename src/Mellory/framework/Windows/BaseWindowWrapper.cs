@@ -111,6 +111,7 @@ public abstract class BaseWindowWrapper<CtrlType, ArtType> : BaseWindow
             // A close of another kind may have left it shrunk or faded: every open starts from rest.
             target.LocalScale = Vector3.One;
             if (mCanvasGroup != null) mCanvasGroup.Alpha = 1f;
+            if (info.closeAnimType == OpenAnimType.Position && type != OpenAnimType.Position) target.LocalPosition = info.openPos;
         }
 
         Tween? main = null;

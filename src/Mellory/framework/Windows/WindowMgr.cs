@@ -23,6 +23,8 @@ public sealed class WindowMgr : VornSingleton<WindowMgr>
 
     // Window classes by simple name; only hits are kept, so a class of a module loaded later is still found.
     private readonly Dictionary<string, Type> _typesByName = new(StringComparer.Ordinal);
+    // Windows between creation and caching: one asking for its own instance while it loads gets itself.
+    private readonly Dictionary<string, BaseWindow> _loading = new(StringComparer.Ordinal);
     private readonly VGEventOpenWindow _openEvent = new();
     private readonly VGEventCloseWindow _closeEvent = new();
 
@@ -142,7 +144,8 @@ public sealed class WindowMgr : VornSingleton<WindowMgr>
     public BaseWindow? GetWindow(Type type)
     {
         if (type == null) return null;
-        return mCachedWins.TryGetValue(type.Name, out var w) ? w : LoadWindow(type);
+        if (mCachedWins.TryGetValue(type.Name, out var w) || _loading.TryGetValue(type.Name, out w)) return w;
+        return LoadWindow(type);
     }
 
     public T? GetWindow<T>() where T : BaseWindow => GetWindow(typeof(T)) as T;
@@ -174,8 +177,13 @@ public sealed class WindowMgr : VornSingleton<WindowMgr>
         var go = template.Instantiate();
         go.Name = TemplatePrefix + name;
         go.SetActive(false);
-        window.OnLoaded(go);
-        window.CallInit();
+        _loading[name] = window;
+        try
+        {
+            window.OnLoaded(go);
+            window.CallInit();
+        }
+        finally { _loading.Remove(name); }
 
         var canvas = mUIRootTwoD?.CanvasOf(window.mWindowType);
         if (canvas != null) go.Transform.SetParent(canvas.Transform, worldPositionStays: false);

@@ -2,6 +2,7 @@
 """Writes the UI kit's window templates (toast, loading screen, input dialog) as .tmpl.json.
 
 Run from this folder:  python3 make_kit_windows.py
+Fixed labels carry their term key (UITermText), so they follow the player's language.
 Sizes are canvas units of the portrait design (750 wide); at a 540 x 960 window one unit is about
 0.72 pixels, so body text of 32 and more stays easy to read. Colours: dark ink on warm white
 panels, white on the coloured faces.
@@ -54,6 +55,11 @@ def text(value, size, color, align="MiddleCenter", wrap=True):
             "Wrap": wrap, "RaycastTarget": False}
 
 
+def term(key):
+    """Fills the label on the same object with the term's text (the key itself is the English)."""
+    return {"type": "UITermText", "mTerm": key}
+
+
 def window_root(art, info, children):
     return {"layer": UI_LAYER, "components": [rect((0, 0), (1, 1)), art, dict({"type": "WindowInfo"}, **info)],
             "children": children}
@@ -84,9 +90,9 @@ def loading():
         node("Badge", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 150), size=(560, 230)), image("#E5801F", "Panel", 20, raycast=False)],
              [node("Title", [stretch(0, 0, 0, 12), text("Mellory", 104, "#FFFFFF")])]),
         node("Tagline", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, -20), size=(640, 60)),
-                         text("Your little shop is opening", 36, SUB_INK)]),
+                         text("Your little shop is opening", 36, SUB_INK), term("Your little shop is opening")]),
         node("Loading", [rect((0.5, 0), (0.5, 0), pivot=(0.5, 0), pos=(0, 200), size=(640, 70)),
-                         text("Loading...", 42, INK)]),
+                         text("Loading...", 42, INK), term("Loading...")]),
     ]}
 
 
@@ -103,7 +109,8 @@ def edit_text():
             {"type": "UiInputField", "TextComponent": "#Panel/Input/Text", "Placeholder": "#Panel/Input/Placeholder",
              "CharacterLimit": 20},
         ], [
-            node("Placeholder", [stretch(28, 28, 0, 0), text("Type here", 38, "#A3AAB8", "MiddleLeft", False)]),
+            node("Placeholder", [stretch(28, 28, 0, 0), text("Type here", 38, "#A3AAB8", "MiddleLeft", False),
+                                 term("Type here")]),
             node("Text", [stretch(28, 28, 0, 0), text("", 38, INK, "MiddleLeft", False)]),
         ]),
         node("BtnOK", [
@@ -111,7 +118,7 @@ def edit_text():
             image("#FFFFFF", "Btn_Green", 24),
             {"type": "UiButton"},
         ], [
-            node("Label", [stretch(0, 0, 0, 8), text("OK", 44, "#FFFFFF")]),
+            node("Label", [stretch(0, 0, 0, 8), text("OK", 44, "#FFFFFF"), term("OK")]),
         ]),
     ])
     backdrop = node("Backdrop", [stretch(), image([0.08, 0.1, 0.14, 0.6])])

@@ -9,13 +9,12 @@ public sealed class TermTextTests : KitTestBase
 {
     private readonly TermTable _terms = new();
 
+    /// <summary>The started game with the language service swapped for the hand-made table.</summary>
     private void StartWithTerms()
     {
-        Host = Boot(new MemoryPrefsStore(), beforeStartUp: () =>
-        {
-            Mgrs.RemoveService<ILangMgr>();
-            Mgrs.Reg<TermTable>(_terms);
-        });
+        Start();
+        Mgrs.RemoveService<ILangMgr>();
+        Mgrs.Reg<TermTable>(_terms);
     }
 
     private static UiText OkLabel => EditTextWindow.Instance!.mArtWin!.mBtnOK!.Owner.Transform.GetChild(0).Owner.GetComponent<UiText>()!;

@@ -5,7 +5,8 @@ namespace Mellory.Framework;
 /// <summary>
 /// The text-input dialog: a title, a description, one input field filled with the old value, and OK.
 /// OK closes the dialog and hands the text to the caller, only when it is not empty: clearing the
-/// field and pressing OK is how the player backs out.
+/// field and pressing OK is how the player backs out. On a keyboard, Enter in the field is OK and
+/// Escape leaves without an answer.
 /// </summary>
 public sealed class EditTextWindow : BaseWindowWrapper<EditTextWindow, EditTextArtWin>
 {
@@ -15,6 +16,7 @@ public sealed class EditTextWindow : BaseWindowWrapper<EditTextWindow, EditTextA
     public Action<string>? mCallBack;
 
     private Action? _onOk;
+    private Action<string>? _onEndEdit;
 
     /// <summary>Asks the player for a text; <paramref name="action"/> gets it when OK is pressed on a non-empty text.</summary>
     public static void GetInputText(string title, string desc, string oldVal, Action<string> action)
@@ -40,6 +42,20 @@ public sealed class EditTextWindow : BaseWindowWrapper<EditTextWindow, EditTextA
     {
         if (mArtWin == null) return;
         BindButton(mArtWin.mBtnOK, _onOk ??= OnOK);
+        BindEvent(mArtWin.mInputContent?.OnEndEdit, _onEndEdit ??= OnEndEdit);
+    }
+
+    // The keyboard's way out of the field: Enter is OK, Escape leaves without an answer.
+    private void OnEndEdit(string text)
+    {
+        if (!mIsOpen) return;
+        var keys = Input.Current.KeysDown;
+        if (keys[(int)Key.Enter]) OnOK();
+        else if (keys[(int)Key.Escape])
+        {
+            mCallBack = null;
+            CloseWindow();
+        }
     }
 
     /// <summary>What the field holds now.</summary>

@@ -90,4 +90,33 @@ public sealed class EditTextWindowTests : KitTestBase
         Assert.Empty(first);
         Assert.Equal(new[] { "Dee" }, _answers);
     }
+
+    [Theory]
+    [InlineData(Key.Enter, "Bobby")]
+    [InlineData(Key.Escape, null)]
+    public void On_a_keyboard_enter_is_ok_and_escape_leaves_without_an_answer(Key key, string? answer)
+    {
+        Start();
+        Ask();
+        Type("by");
+        PressKey(key);
+        Assert.False(Dialog.mIsOpen);
+        Assert.Equal(answer == null ? Array.Empty<string>() : new[] { answer }, _answers);
+    }
+
+    [Fact]
+    public void A_press_outside_the_field_ends_typing_but_keeps_the_dialog()
+    {
+        Start();
+        Ask();
+        Host.StepFrames(20);
+        Tap(Dialog.mArtWin!.mTxtTitle!);
+        Assert.True(Dialog.mIsOpen);
+        Assert.False(Field.IsFocused);
+        Type("zz"); // goes nowhere
+        Assert.Equal("Bob", Field.Text);
+        Tap(Field);
+        Type("!");
+        Assert.Equal("Bob!", Field.Text);
+    }
 }

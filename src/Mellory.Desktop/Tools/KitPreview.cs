@@ -42,7 +42,11 @@ internal sealed class KitPreview : Component, IFrameUpdate
                 case "loading": ui?.ShowLoading(true); break;
                 case "input":
                     EditTextWindow.GetInputText("Name your shop", "Up to 20 letters; it shows above the door.", "Mellory's Diner",
-                        text => ui?.ShowTip("Renamed to " + text));
+                        text =>
+                        {
+                            Log.Info("UI preview: the input dialog answered \"" + text + "\"");
+                            ui?.ShowTip("Renamed to " + text);
+                        });
                     break;
                 case "buttons": BuildButtons(); break;
             }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
-using System.Text;
+using System.Text.Json;
 
 namespace Vorn;
 
@@ -53,58 +53,48 @@ public static class RecordJson
     public static string ToJson(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var sb = ObjPools.AcquireStringBuilder();
-        WriteRecord(sb, record, 0);
-        return ObjPools.ReleaseToString(sb);
+        var pooled = PooledJsonWriter.Acquire();
+        try
+        {
+            WriteRecord(pooled.Writer, record, 0);
+        }
+        catch
+        {
+            pooled.Release();
+            throw;
+        }
+        return pooled.ReleaseToString();
     }
 
-    private static void WriteRecord(StringBuilder sb, object record, int depth)
+    private static void WriteRecord(Utf8JsonWriter w, object record, int depth)
     {
         if (depth > 32) throw new InvalidOperationException("Record nested too deeply (cycle?): " + record.GetType().Name);
         (record as ISerializationCallbackReceiver)?.OnBeforeSerialize();
-        sb.Append('{');
-        bool first = true;
+        w.WriteStartObject();
         foreach (var f in FieldsOf(record.GetType()))
         {
-            if (!first) sb.Append(',');
-            first = false;
-            JsonTree.WriteString(sb, f.Name);
-            sb.Append(':');
-            WriteValue(sb, f.GetValue(record), depth);
+            w.WritePropertyName(f.Name);
+            WriteValue(w, f.GetValue(record), depth);
         }
-        sb.Append('}');
+        w.WriteEndObject();
     }
 
-    private static void WriteValue(StringBuilder sb, object? v, int depth)
+    private static void WriteValue(Utf8JsonWriter w, object? v, int depth)
     {
         switch (v)
         {
-            case null: sb.Append("null"); return;
-            case string s: JsonTree.WriteString(sb, s); return;
-            case bool b: sb.Append(b ? "true" : "false"); return;
-            case float f: JsonTree.WriteFloat(sb, f); return;
-            case double d: JsonTree.WriteDouble(sb, d); return;
-            case decimal m: sb.Append(m.ToString(CultureInfo.InvariantCulture)); return;
-            case char c: JsonTree.WriteString(sb, c.ToString()); return;
-            case Enum e:
-                if (Enum.GetUnderlyingType(e.GetType()) == typeof(ulong))
-                    sb.Append(Convert.ToUInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
-                else
-                    sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
-                return;
-            case IFormattable n when JsonTree.IsInteger(v):
-                sb.Append(n.ToString(null, CultureInfo.InvariantCulture)); return;
+            case null: w.WriteNullValue(); return;
+            case string s: w.WriteStringValue(s); return;
+            case bool b: w.WriteBooleanValue(b); return;
+            case char c: w.WriteStringValue(new ReadOnlySpan<char>(in c)); return;
+            case Enum e: JsonTree.WriteEnum(w, e); return;
             case IList list:
-                sb.Append('[');
-                for (int i = 0; i < list.Count; i++)
-                {
-                    if (i > 0) sb.Append(',');
-                    WriteValue(sb, list[i], depth + 1);
-                }
-                sb.Append(']');
+                w.WriteStartArray();
+                for (int i = 0; i < list.Count; i++) WriteValue(w, list[i], depth + 1);
+                w.WriteEndArray();
                 return;
             default:
-                WriteRecord(sb, v, depth + 1);
+                if (!JsonTree.TryWriteNumber(w, v)) WriteRecord(w, v, depth + 1);
                 return;
         }
     }

@@ -104,11 +104,19 @@ public static class RecordJson
     /// changed then). <paramref name="mismatches"/> counts members whose value could not be read into
     /// their field; those fields keep their values.
     /// </summary>
-    public static bool FromJson(string text, object target, out int mismatches)
+    public static bool FromJson(string text, object target, out int mismatches) => FromJson(text, target, out mismatches, out _);
+
+    /// <summary>As <see cref="FromJson(string, object, out int)"/>, with what is wrong with a text that is not a JSON object.</summary>
+    public static bool FromJson(string text, object target, out int mismatches, out string? error)
     {
         ArgumentNullException.ThrowIfNull(target);
         mismatches = 0;
-        if (!JsonTree.TryRead(text, out var tree) || tree is not Dictionary<string, object?> obj) return false;
+        if (!JsonTree.TryRead(text, out var tree, out error)) return false;
+        if (tree is not Dictionary<string, object?> obj)
+        {
+            error = "the value is not an object";
+            return false;
+        }
         FillRecord(target, obj, ref mismatches, 0);
         return true;
     }

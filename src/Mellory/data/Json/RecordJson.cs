@@ -16,11 +16,15 @@ namespace Vorn;
 /// </summary>
 public static class RecordJson
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    // A cache of what reflection says about a type (never cleared: types do not change in a run).
+    private static readonly Dictionary<Type, (FieldInfo[] Fields, JsonEncodedText[] Names)> s_fields = new();
     private static readonly object s_gate = new();
 
     /// <summary>The saved fields of a type in writing order (cached per type).</summary>
-    public static FieldInfo[] FieldsOf(Type type)
+    public static FieldInfo[] FieldsOf(Type type) => Saved(type).Fields;
+
+    /// <summary>The saved fields with their names as written, escaped once per type.</summary>
+    private static (FieldInfo[] Fields, JsonEncodedText[] Names) Saved(Type type)
     {
         lock (s_gate)
         {
@@ -41,9 +45,12 @@ public static class RecordJson
                     result.Add(f);
                 }
             }
-            var arr = result.ToArray();
-            s_fields[type] = arr;
-            return arr;
+            var fields = result.ToArray();
+            var names = new JsonEncodedText[fields.Length];
+            for (int i = 0; i < fields.Length; i++) names[i] = JsonEncodedText.Encode(fields[i].Name, AsciiJsonEncoder.Instance);
+            var saved = (fields, names);
+            s_fields[type] = saved;
+            return saved;
         }
     }
 
@@ -70,11 +77,12 @@ public static class RecordJson
     {
         if (depth > 32) throw new InvalidOperationException("Record nested too deeply (cycle?): " + record.GetType().Name);
         (record as ISerializationCallbackReceiver)?.OnBeforeSerialize();
+        var (fields, names) = Saved(record.GetType());
         w.WriteStartObject();
-        foreach (var f in FieldsOf(record.GetType()))
+        for (int i = 0; i < fields.Length; i++)
         {
-            w.WritePropertyName(f.Name);
-            WriteValue(w, f.GetValue(record), depth);
+            w.WritePropertyName(names[i]);
+            WriteValue(w, fields[i].GetValue(record), depth);
         }
         w.WriteEndObject();
     }

@@ -121,9 +121,6 @@ public static class JsonTree
             w.WriteNumberValue(Convert.ToInt64(e, CultureInfo.InvariantCulture));
     }
 
-    internal static bool IsInteger(object v) =>
-        v is int or long or short or byte or sbyte or uint or ulong or ushort;
-
     /// <summary>Shortest text that reads back to the same float ("0.5", "2", "1E-05"); non-finite as null.</summary>
     public static void WriteFloat(Utf8JsonWriter w, float f)
     {

@@ -34,6 +34,9 @@ public sealed class IconLangVibrateTests : GameTestBase
         Assert.Same(SpriteMgr.Ins, Icons);
         Assert.Same(LangMgr.Ins, Lang);
         Assert.Same(VibrateMgr.Ins, Vibrate);
+        Assert.Same(Icons, Mellory.Game.GameCtrl.Ins!.mSprite);
+        Assert.Same(Lang, Mellory.Game.GameCtrl.Ins!.mLang);
+        Assert.Empty(Errors);
     }
 
     // ---------------- icons ----------------

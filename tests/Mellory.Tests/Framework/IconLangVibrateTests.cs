@@ -64,6 +64,21 @@ public sealed class IconLangVibrateTests : GameTestBase
     }
 
     [Fact]
+    public void The_shipped_table_holds_every_fixed_type_and_each_row_has_its_sprite()
+    {
+        Boot(new MemoryPrefsStore());
+        foreach (var f in typeof(RefIconType).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            string type = (string)f.GetValue(null)!;
+            Assert.Equal(f.Name, type);
+            Assert.NotNull(RefIcon.GetRefByType(type));
+        }
+        foreach (var row in RefIcon.cacheMap.Values)
+            Assert.True(row.ProjectIcon != null, row.RefIconType + " has no sprite \"" + row.IconStr + "\"");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_fixed_getters_give_the_currency_and_advert_icons()
     {
         Boot(new MemoryPrefsStore());

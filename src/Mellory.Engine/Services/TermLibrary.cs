@@ -89,6 +89,9 @@ public sealed class TermLibrary
     /// <summary>Is this a known language (by name or code, any capitals)?</summary>
     public bool Has(string language) => Find(language) != null;
 
+    /// <summary>Is this a known language that is offered to the player?</summary>
+    public bool IsEnabled(string language) => Find(language)?.Enabled == true;
+
     /// <summary>Shows texts in this language (by name or code). An unknown one is refused with a warning, and the current stays.</summary>
     public bool SetCurrentLanguage(string language)
     {

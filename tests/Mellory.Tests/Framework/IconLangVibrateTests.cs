@@ -223,15 +223,17 @@ public sealed class IconLangVibrateTests : GameTestBase
         Assert.Equal("English", Lang.QueryLg());
     }
 
-    [Fact]
-    public void A_stored_language_that_is_gone_is_warned_and_the_texts_stay_in_the_librarys_language()
+    [Theory]
+    [InlineData("Klingon")] // no such language
+    [InlineData("Test")]    // known, but no longer offered
+    public void A_stored_language_that_is_not_offered_is_warned_and_the_texts_stay_in_the_librarys_language(string stored)
     {
         var store = new MemoryPrefsStore();
-        store.SetString("Global_Lauguage", "Klingon");
-        Boot(store);
+        store.SetString("Global_Lauguage", stored);
+        Boot(store, tables: WithGerman());
         Assert.Equal("English", Lang.QueryLg());
-        Assert.Equal("Klingon", Lang.mLaungue); // what was stored is kept, not overwritten
-        Assert.True(LogSink.Contains("Stored language \"Klingon\" is not available", LogLevel.Warning));
+        Assert.Equal(stored, Lang.mLaungue); // what was stored is kept, not overwritten
+        Assert.True(LogSink.Contains("Stored language \"" + stored + "\" is not available", LogLevel.Warning));
         Assert.Equal("Not enough coins", Lang.StringOf(ScriptTerms.Msg_NoEnoughtGold));
     }
 

@@ -36,7 +36,7 @@ public sealed class LangMgr : Mgr<LangMgr>, ILangMgr
         string stored = mKeyLanguage.Val;
         if (!string.Equals(stored, QueryLg(), StringComparison.OrdinalIgnoreCase))
         {
-            if (_library.Has(stored)) ChangeLg(stored);
+            if (_library.IsEnabled(stored)) ChangeLg(stored);
             else Log.Warning("Stored language \"" + stored + "\" is not available; texts stay in " + QueryLg());
         }
     }

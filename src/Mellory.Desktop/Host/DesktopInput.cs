@@ -11,6 +11,7 @@ namespace Mellory.Desktop;
 internal sealed class DesktopInput
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap();
 
     public InputSnapshot Snapshot { get; }
 
@@ -33,6 +34,13 @@ internal sealed class DesktopInput
             // Held Backspace repeats, as text fields expect; other keys report the first press only.
             s.KeysDown[i] = Raylib.IsKeyPressed(k) || (k == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(k));
             s.KeysHeld[i] = Raylib.IsKeyDown(k);
+        }
+        // A key pressed and let go between two frames never shows as down; the press queue has it.
+        int pressed;
+        while ((pressed = (int)Raylib.GetKeyPressed()) != 0)
+        {
+            if (pressed > 0 && pressed < FromRaylib.Length && FromRaylib[pressed] != Key.None)
+                s.KeysDown[(int)FromRaylib[pressed]] = true;
         }
 
         int codepoint;
@@ -57,6 +65,16 @@ internal sealed class DesktopInput
         foreach (var k in Enum.GetValues<Key>()) max = Math.Max(max, (int)k);
         var map = new KeyboardKey[Math.Min(max + 1, InputSnapshot.MaxKeys)];
         for (int i = 0; i < map.Length; i++) map[i] = Map((Key)i);
+        return map;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        int max = 0;
+        foreach (var k in KeyMap) max = Math.Max(max, (int)k);
+        var map = new Key[max + 1];
+        for (int i = 1; i < KeyMap.Length; i++)
+            if (KeyMap[i] != KeyboardKey.Null) map[(int)KeyMap[i]] = (Key)i;
         return map;
     }
 

@@ -6,16 +6,27 @@ namespace Mellory.Desktop;
 /// <summary>
 /// Fills the engine's input snapshot from the window once per frame. The left mouse button is the
 /// touch; the touch list stays empty on desktop so nothing is handled twice. Typed characters,
-/// Backspace, Enter and Escape feed the UI's text fields, the wheel its scroll views.
+/// Backspace, Enter and Escape feed the UI's text fields, the wheel its scroll views. A tap too quick
+/// for the window library to see is recovered from the X server's raw presses.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] FromRaylib = BuildReverseMap();
 
     public InputSnapshot Snapshot { get; }
 
-    public DesktopInput(InputSnapshot snapshot) => Snapshot = snapshot;
+    private readonly RawPointerPresses? _raw;
+    private readonly QuickClickRecovery _recovery = new();
+
+    public DesktopInput(InputSnapshot snapshot)
+    {
+        Snapshot = snapshot;
+        _raw = RawPointerPresses.TryOpen();
+        if (_raw == null) Log.Info("No raw pointer events: a tap quicker than a frame may be missed");
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     public void Read()
     {
@@ -26,6 +37,12 @@ internal sealed class DesktopInput
         s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         s.Wheel = Raylib.GetMouseWheelMove();
+        if (_raw != null && _recovery.Step(_raw.Drain(), s.PointerDown, s.PointerHeld, s.PointerUp, Raylib.IsCursorOnScreen()))
+        {
+            // Down and up in one frame: the UI takes it as a press and release where the pointer is.
+            s.PointerDown = true;
+            s.PointerUp = true;
+        }
 
         for (int i = 1; i < KeyMap.Length; i++)
         {

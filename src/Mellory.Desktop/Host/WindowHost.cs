@@ -92,7 +92,8 @@ internal static class WindowHost
 
         host.EndFrames = options.Frames;
         host.EndGameSeconds = options.Seconds;
-        host.Run();
+        try { host.Run(); }
+        finally { host.Dispose(); }
         return host.ExitCode;
     }
 
@@ -112,6 +113,8 @@ internal static class WindowHost
         private bool _haveShot;
 
         public int ExitCode { get; private set; }
+
+        public void Dispose() => _input.Dispose();
 
         public WindowGameHost(DesktopOptions options, SceneRenderer renderer, UiRenderer ui, Hud hud)
         {

@@ -786,6 +786,15 @@ public sealed class UiTests : IDisposable
         var hud = Box(canvas, "Hud", new(700, 200), new(0, 500));
         hud.AddComponent<UiCanvasGroup>().Alpha = 0.9f;
         for (int i = 0; i < 28; i++) Image(hud, "Icon" + i, new(20, 20), new(-300 + i * 22, 0)).Color = new(1, 1, 0, 1);
+        // A focused field, its caret drawn every frame.
+        var fieldBox = Image(canvas, "Field", new(300, 80), new(0, -500));
+        var fieldText = Box(fieldBox, "Text", new(300, 80)).AddComponent<UiText>();
+        fieldText.RaycastTarget = false;
+        var field = fieldBox.AddComponent<UiInputField>();
+        field.TextComponent = fieldText;
+        field.CaretBlinkPeriod = 0f;
+        field.Text = "Name";
+        field.ActivateInputField();
         Assert.True(World.Active.ObjectCount >= 50);
 
         var cmds = new List<UiDrawCommand>();
@@ -808,7 +817,7 @@ public sealed class UiTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(39, cmds.Count); // 4 of the 10 rows fit the viewport; the rest are culled
+        Assert.Equal(42, cmds.Count); // 4 of the 10 rows fit the viewport, the rest are culled; the field, its text, its caret
         Assert.Empty(_log.Entries);
     }
 }

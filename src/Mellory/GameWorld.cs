@@ -22,6 +22,9 @@ public static class GameWorld
         WorldReset.Register(typeof(Simulation), Simulation.Reset);
         WorldReset.Register(typeof(Plug), Plug.ClearPlugs);
         WorldReset.Register(typeof(Entry), Entry.ResetStatics);
+        WorldReset.Register(typeof(WindowMgr), WindowMgr.ResetInstance);
+        WorldReset.Register(typeof(WinMgr), WinMgr.DestroyInstance);
+        WorldReset.Register(typeof(ResUsed), ResUsed.ResetInstance);
         // The old world is dropped without destroy hooks; its routine host must not linger as the instance.
         WorldReset.Register(typeof(CoDelegator), () => { CoDelegator.ResetStatics(); CoDelegator.ResetInstance(); });
         WorldReset.Register(typeof(KeyDataMgr), KeyDataMgr.Reset);

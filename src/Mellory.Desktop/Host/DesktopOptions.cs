@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     /// <summary>Draws a fixed scene of test shapes instead of starting the game (checking the renderer by eye).</summary>
     public bool DemoScene { get; private set; }
     public bool DemoUi { get; private set; }
+    /// <summary>A window (by class name) to open once the game has started.</summary>
+    public string? OpenWindow { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -42,6 +44,7 @@ public sealed class DesktopOptions
         "  --demo-scene       draw a test scene of characters, products and effects instead of the game\n" +
         "  --demo-ui          the test scene with a screen UI and a world-space canvas over it;\n" +
         "                     its button and name field log their clicks and the name entered\n" +
+        "  --open-window NAME open the window of that class once the game has started\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -111,6 +114,9 @@ public sealed class DesktopOptions
                     NoValue(name, inline);
                     o.DemoScene = true;
                     o.DemoUi = true;
+                    break;
+                case "--open-window":
+                    o.OpenWindow = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));

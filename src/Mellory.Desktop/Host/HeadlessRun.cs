@@ -11,6 +11,7 @@ internal static class HeadlessRun
     {
         var host = new HeadlessHost { FixedDelta = 1f / 60f };
         GameBoot.Start(boot);
+        if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
 
         double? seconds = options.Seconds;
         int? frames = options.Frames;

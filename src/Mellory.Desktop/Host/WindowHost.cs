@@ -81,7 +81,11 @@ internal static class WindowHost
         try
         {
             if (options.DemoScene) DemoScene.Build(options.DemoUi);
-            else GameBoot.Start(boot);
+            else
+            {
+                GameBoot.Start(boot);
+                if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
+            }
         }
         catch (Exception ex)
         {

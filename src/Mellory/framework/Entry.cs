@@ -57,7 +57,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         StartupError = null;
         Log.Info(" Entry Awake Begin......");
 
-        // The window manager is the first service; it arrives with the window system.
+        // The window manager is the first service: windows (the loading screen first) need it from here on.
         CreateWindowManager();
 
         if (!RunPhase("OnPreInit", null, OnPreInit)) return;
@@ -71,8 +71,8 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         Time.TargetFrameRate = Math.Min(60, Screen.RefreshRate);
     }
 
-    /// <summary>Hook for the window system; nothing to create until it exists.</summary>
-    protected virtual void CreateWindowManager() { }
+    /// <summary>Creates the window service, which takes or builds the UI root and its canvases.</summary>
+    protected virtual void CreateWindowManager() => WinMgr.Create();
 
     // ---------------- first frame and start-up ----------------
 
@@ -250,8 +250,8 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
             if (IsWindowType(t) && !mTypes.Contains(t)) mTypes.Add(t);
     }
 
-    /// <summary>Which types count as windows; the window system answers this once it exists.</summary>
-    protected virtual bool IsWindowType(Type t) => false;
+    /// <summary>Which types count as windows.</summary>
+    protected virtual bool IsWindowType(Type t) => t.IsSubclassOf(typeof(BaseWindow));
 
     private static Type[] SafeTypes(Assembly asm)
     {

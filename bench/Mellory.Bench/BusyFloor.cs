@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using BenchmarkDotNet.Attributes;
 using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
-using Vorn;
 
 namespace Mellory.Bench;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Mellory.Engine;
 using Mellory.Game;
 using Vorn;
 

@@ -1,7 +1,3 @@
-using Mellory.Engine;
-using Mellory.Framework;
-using Mellory.Game;
-
 namespace Mellory;
 
 /// <summary>How the game is started: where saves live, which seed, which scene.</summary>

@@ -45,6 +45,13 @@ public static class GameWorld
         WorldReset.Register(typeof(RelationUtil), RelationUtil.Reset);
         WorldReset.Register(typeof(FloorLooks), FloorLooks.Reset);
         WorldReset.Register(typeof(FloorIcons), FloorIcons.Reset);
+        WorldReset.Register(typeof(VibrateMgr), VibrateMgr.DestroyInstance);
+        WorldReset.Register(typeof(LangMgr), LangMgr.DestroyInstance);
+        WorldReset.Register(typeof(SpriteMgr), SpriteMgr.DestroyInstance);
+        WorldReset.Register(typeof(VibratePlug), BasePlug<VibratePlug>.ResetIns);
+        WorldReset.Register(typeof(LangPlug), BasePlug<LangPlug>.ResetIns);
+        WorldReset.Register(typeof(SpritePlug), BasePlug<SpritePlug>.ResetIns);
+        WorldReset.Register(typeof(RefIcon), RefIcon.cacheMap.Clear);
         WorldReset.Register(typeof(GameCtrl), BasePlug<GameCtrl>.ResetIns);
         WorldReset.Register(typeof(GameBoot), GameBoot.ResetStatics);
         WorldReset.Register(typeof(RefFactory), RefFactory.cacheMap.Clear);

@@ -130,6 +130,37 @@ public sealed class UiTests : IDisposable
         Near(60f, child.Size.X); Near(30f, child.Size.Y);
     }
 
+    [Theory]
+    // window => scale; the whole 750 x 1334 design fits and fills one axis
+    [InlineData(375, 667, 0.5f)]    // the design's own shape
+    [InlineData(1334, 667, 0.5f)]   // landscape: the height decides, the canvas widens
+    [InlineData(750, 2668, 1f)]     // very tall: the width decides, the canvas lengthens
+    [InlineData(1920, 1080, 0.8096f)]
+    [InlineData(270, 480, 0.3598f)] // the smallest window the desktop allows
+    public void Fit_inside_keeps_the_whole_portrait_design_in_any_window(int width, int height, float scale)
+    {
+        var canvas = Canvas();
+        Screen.Width = width; Screen.Height = height;
+        Near(scale, canvas.ScaleFactor, 1e-3f);
+        var size = canvas.Size;
+        Assert.True(size.X >= 750f - 0.01f && size.Y >= 1334f - 0.01f, $"design cut: canvas {size}");
+        Assert.True(MathF.Abs(size.X - 750f) < 0.5f || MathF.Abs(size.Y - 1334f) < 0.5f, $"design not filling an axis: {size}");
+
+        // A window centred in the design stays centred and whole; a top bar stays at the top.
+        var window = Box(canvas, "Window", new(700, 1200));
+        var r = window.ScreenRect;
+        Near(width * 0.5f, r.Center.X, 0.05f); Near(height * 0.5f, r.Center.Y, 0.05f);
+        Assert.True(r.X >= -0.01f && r.XMax <= width + 0.01f && r.Y >= -0.01f && r.YMax <= height + 0.01f);
+        var bar = new SceneObject("Bar", canvas.Transform).AddComponent<UiRect>();
+        bar.AnchorMin = new(0, 1); bar.AnchorMax = new(1, 1); bar.Pivot = new(0.5f, 1); bar.SizeDelta = new(0, 100);
+        Near(0f, bar.ScreenRect.Y, 0.01f); Near(width, bar.ScreenRect.Width, 0.05f);
+
+        // The old matching mode scales by width alone: a landscape window cuts the design.
+        canvas.ScaleMode = UiScaleMode.MatchWidthOrHeight;
+        canvas.MatchWidthOrHeight = 0f;
+        Near(width / 750f, canvas.ScaleFactor, 1e-3f);
+    }
+
     [Fact]
     public void Ui_built_from_a_template_lays_out_and_clicks()
     {
@@ -376,6 +407,114 @@ public sealed class UiTests : IDisposable
         Click(Centre + new Vector2(0, 300)); // a press elsewhere ends the edit too
         Assert.False(field.IsFocused);
         Assert.Equal(2, ends.Count);
+    }
+
+    /// <summary>A 300 x 80 field in the screen centre, its text left-aligned at 40 units, under a canvas group.</summary>
+    private static (UiInputField field, UiText label, UiCanvasGroup group) FieldFixture()
+    {
+        var canvas = Canvas();
+        var box = Image(canvas, "Field", new(300, 80));
+        var group = box.AddComponent<UiCanvasGroup>();
+        var label = Box(box, "Text", new(300, 80)).AddComponent<UiText>();
+        label.FontSize = 40;
+        label.Alignment = UiTextAlignment.MiddleLeft;
+        label.RaycastTarget = false;
+        var field = box.AddComponent<UiInputField>();
+        field.TextComponent = label;
+        return (field, label, group);
+    }
+
+    private static UiDrawCommand? Caret(List<UiDrawCommand> cmds)
+    {
+        UiSystem.BuildDrawList(cmds);
+        foreach (var c in cmds) if (c.Kind == UiDrawKind.Image && c.Source == null) return c;
+        return null;
+    }
+
+    [Fact]
+    public void Focused_field_draws_a_blinking_caret_after_its_text()
+    {
+        var (field, label, group) = FieldFixture();
+        var cmds = new List<UiDrawCommand>();
+        Assert.Null(Caret(cmds));
+
+        Click(Centre);
+        var caret = Caret(cmds);
+        Assert.NotNull(caret);
+        // Empty: at the left edge of the text's rectangle (screen x 112.5), a font size (20 px) high, centred.
+        Near(Centre.X - 75f, caret!.Value.Rect.X);
+        Near(20f, caret.Value.Rect.Height);
+        Near(Centre.Y, caret.Value.Rect.Center.Y);
+        Assert.Equal(label.Color, caret.Value.Color);
+
+        _host.Input.TextTyped.Append("abc");
+        _host.StepFrame();
+        caret = Caret(cmds);
+        // "abc" is 3 x 0.55 x 40 = 66 units, 33 px at half scale; the caret follows the text.
+        Near(Centre.X - 75f + 33f, caret!.Value.Rect.X);
+        Assert.True(cmds.FindIndex(c => c.Source == (UiGraphic)label) < cmds.FindIndex(c => c.Source == null));
+
+        // Half a blink later it is off, back on after a whole one; typing shows it at once.
+        _host.StepFrames(33);
+        Assert.Null(Caret(cmds));
+        _host.StepFrames(30);
+        Assert.NotNull(Caret(cmds));
+        _host.StepFrames(33);
+        Assert.Null(Caret(cmds));
+        _host.Input.TextTyped.Append("d");
+        _host.StepFrame();
+        Assert.NotNull(Caret(cmds));
+
+        // A long text keeps the caret inside the field; the group's alpha fades it with the text.
+        field.Text = "a very long name that runs past the end";
+        group.Alpha = 0.5f;
+        caret = Caret(cmds);
+        Assert.True(caret!.Value.Rect.XMax <= Centre.X + 75f + 0.01f);
+        Near(0.5f, caret.Value.Color.A);
+
+        _host.Input.PressKey(Key.Escape);
+        _host.StepFrame();
+        Assert.Null(Caret(cmds));
+    }
+
+    [Fact]
+    public void Enter_submits_and_escape_only_ends_the_edit()
+    {
+        var (field, _, _) = FieldFixture();
+        var log = new List<string>();
+        field.OnSubmit.AddListener(t => log.Add("submit " + t));
+        field.OnEndEdit.AddListener(t => log.Add("end " + t));
+
+        Click(Centre);
+        _host.Input.TextTyped.Append("Ada");
+        _host.Input.PressKey(Key.Enter); // typed and entered in one frame: the text is in
+        _host.StepFrame();
+        _host.Input.ReleaseKey(Key.Enter);
+        Click(Centre);
+        _host.Input.PressKey(Key.Escape);
+        _host.StepFrame();
+        _host.Input.ReleaseKey(Key.Escape);
+        Click(Centre);
+        _host.Input.PressKey(Key.Enter); // empty text submits too
+        field.Text = "";
+        _host.StepFrame();
+
+        Assert.Equal(new[] { "submit Ada", "end Ada", "end Ada", "submit ", "end " }, log);
+        Assert.False(field.IsFocused);
+    }
+
+    [Theory]
+    [InlineData("abcdef", 4, "abcd")]
+    [InlineData("ab😀", 3, "ab")]     // the cap falls inside a pair: the half is dropped
+    [InlineData("ab😀", 4, "ab😀")]
+    [InlineData("abc", 0, "abc")]
+    public void Text_set_from_code_is_capped_without_splitting_a_character(string text, int limit, string expected)
+    {
+        var (field, label, _) = FieldFixture();
+        field.CharacterLimit = limit;
+        field.Text = text;
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(expected, label.Text);
     }
 
     // ---- scroll view ----
@@ -647,6 +786,15 @@ public sealed class UiTests : IDisposable
         var hud = Box(canvas, "Hud", new(700, 200), new(0, 500));
         hud.AddComponent<UiCanvasGroup>().Alpha = 0.9f;
         for (int i = 0; i < 28; i++) Image(hud, "Icon" + i, new(20, 20), new(-300 + i * 22, 0)).Color = new(1, 1, 0, 1);
+        // A focused field, its caret drawn every frame.
+        var fieldBox = Image(canvas, "Field", new(300, 80), new(0, -500));
+        var fieldText = Box(fieldBox, "Text", new(300, 80)).AddComponent<UiText>();
+        fieldText.RaycastTarget = false;
+        var field = fieldBox.AddComponent<UiInputField>();
+        field.TextComponent = fieldText;
+        field.CaretBlinkPeriod = 0f;
+        field.Text = "Name";
+        field.ActivateInputField();
         Assert.True(World.Active.ObjectCount >= 50);
 
         var cmds = new List<UiDrawCommand>();
@@ -669,7 +817,7 @@ public sealed class UiTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(39, cmds.Count); // 4 of the 10 rows fit the viewport; the rest are culled
+        Assert.Equal(42, cmds.Count); // 4 of the 10 rows fit the viewport, the rest are culled; the field, its text, its caret
         Assert.Empty(_log.Entries);
     }
 }

@@ -6,15 +6,27 @@ namespace Mellory.Desktop;
 /// <summary>
 /// Fills the engine's input snapshot from the window once per frame. The left mouse button is the
 /// touch; the touch list stays empty on desktop so nothing is handled twice. Typed characters,
-/// Backspace, Enter and Escape feed the UI's text fields, the wheel its scroll views.
+/// Backspace, Enter and Escape feed the UI's text fields, the wheel its scroll views. A tap too quick
+/// for the window library to see is recovered from the X server's raw presses.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap();
 
     public InputSnapshot Snapshot { get; }
 
-    public DesktopInput(InputSnapshot snapshot) => Snapshot = snapshot;
+    private readonly RawPointerPresses? _raw;
+    private readonly QuickClickRecovery _recovery = new();
+
+    public DesktopInput(InputSnapshot snapshot)
+    {
+        Snapshot = snapshot;
+        _raw = RawPointerPresses.TryOpen();
+        if (_raw == null) Log.Info("No raw pointer events: a tap quicker than a frame may be missed");
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     public void Read()
     {
@@ -25,6 +37,12 @@ internal sealed class DesktopInput
         s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         s.Wheel = Raylib.GetMouseWheelMove();
+        if (_raw != null && _recovery.Step(_raw.Drain(), s.PointerDown, s.PointerHeld, s.PointerUp, Raylib.IsCursorOnScreen()))
+        {
+            // Down and up in one frame: the UI takes it as a press and release where the pointer is.
+            s.PointerDown = true;
+            s.PointerUp = true;
+        }
 
         for (int i = 1; i < KeyMap.Length; i++)
         {
@@ -33,6 +51,13 @@ internal sealed class DesktopInput
             // Held Backspace repeats, as text fields expect; other keys report the first press only.
             s.KeysDown[i] = Raylib.IsKeyPressed(k) || (k == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(k));
             s.KeysHeld[i] = Raylib.IsKeyDown(k);
+        }
+        // A key pressed and let go between two frames never shows as down; the press queue has it.
+        int pressed;
+        while ((pressed = (int)Raylib.GetKeyPressed()) != 0)
+        {
+            if (pressed > 0 && pressed < FromRaylib.Length && FromRaylib[pressed] != Key.None)
+                s.KeysDown[(int)FromRaylib[pressed]] = true;
         }
 
         int codepoint;
@@ -57,6 +82,16 @@ internal sealed class DesktopInput
         foreach (var k in Enum.GetValues<Key>()) max = Math.Max(max, (int)k);
         var map = new KeyboardKey[Math.Min(max + 1, InputSnapshot.MaxKeys)];
         for (int i = 0; i < map.Length; i++) map[i] = Map((Key)i);
+        return map;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        int max = 0;
+        foreach (var k in KeyMap) max = Math.Max(max, (int)k);
+        var map = new Key[max + 1];
+        for (int i = 1; i < KeyMap.Length; i++)
+            if (KeyMap[i] != KeyboardKey.Null) map[(int)KeyMap[i]] = (Key)i;
         return map;
     }
 

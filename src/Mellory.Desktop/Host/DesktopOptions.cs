@@ -44,7 +44,8 @@ public sealed class DesktopOptions
         "  --time-scale X     game speed multiplier, above 0 and at most 1000 (default 1)\n" +
         "  --scene NAME       scene to start (default " + DefaultScene + ")\n" +
         "  --demo-scene       draw a test scene of characters, products and effects instead of the game\n" +
-        "  --demo-ui          the test scene with a screen UI and a world-space canvas over it\n" +
+        "  --demo-ui          the test scene with a screen UI and a world-space canvas over it;\n" +
+        "                     its button and name field log their clicks and the name entered\n" +
         "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
         "  --open-window NAME open the window of that class once the game has started\n" +
         "  --help             show this help\n";

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Mellory.Engine;
 using Mellory.Game;
 

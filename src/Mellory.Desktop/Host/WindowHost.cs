@@ -11,6 +11,8 @@ internal static class WindowHost
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
+    private const int MinWindowWidth = 270;
+    private const int MinWindowHeight = 480;
 
     public static int Run(GameBootOptions boot, DesktopOptions options)
     {
@@ -30,6 +32,8 @@ internal static class WindowHost
         }
         // Escape belongs to the game (back, close a window), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Resizable, but not so small that the portrait UI, scaled to fit, cannot be read.
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
 
         bool audio = false;
         var renderer = new SceneRenderer();
@@ -93,7 +97,8 @@ internal static class WindowHost
 
         host.EndFrames = options.Frames;
         host.EndGameSeconds = options.Seconds;
-        host.Run();
+        try { host.Run(); }
+        finally { host.Dispose(); }
         return host.ExitCode;
     }
 
@@ -113,6 +118,8 @@ internal static class WindowHost
         private bool _haveShot;
 
         public int ExitCode { get; private set; }
+
+        public void Dispose() => _input.Dispose();
 
         public WindowGameHost(DesktopOptions options, SceneRenderer renderer, UiRenderer ui, Hud hud)
         {

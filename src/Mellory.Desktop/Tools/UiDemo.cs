@@ -10,7 +10,8 @@ namespace Mellory.Desktop;
 /// <summary>
 /// The screen UI of the demo scene (--demo-scene), for checking the UI drawing by eye: a top bar with
 /// a coin count and a level bar, a sliced panel with wrapped text and two radial fills, a button whose
-/// label counts the clicks, a scroll view with a recycling list of 30 rows, and a world-space progress
+/// label counts the clicks (each click logged), a name field that logs its text on Enter under a
+/// caption faded by a canvas group, a scroll view with a recycling list of 30 rows, and a world-space progress
 /// bubble over a shape.
 /// </summary>
 internal static class UiDemo
@@ -79,7 +80,27 @@ internal static class UiDemo
         {
             clicks++;
             tap.Text = string.Create(CultureInfo.InvariantCulture, $"Tapped {clicks} {(clicks == 1 ? "time" : "times")}");
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"UI demo: button clicked ({clicks})"));
         });
+        ticker.Button = button;
+
+        // A name field: a press focuses it, Enter logs what was typed. The caption over it is faded
+        // by a canvas group and lets presses through to what lies below.
+        var caption = Anchored(canvas, "Caption", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0f, 806f), new(520f, 60f));
+        var fade = caption.AddComponent<UiCanvasGroup>();
+        fade.Alpha = 0.8f;
+        fade.BlocksRaycasts = false;
+        Sliced(caption, Dark);
+        Label(Inset(caption, "Text", 16f, 16f, 0f, 0f), "Type a name, then press Enter", 28f, EngineColor.White, UiTextAlignment.MiddleCenter);
+        var fieldRect = Anchored(canvas, "Name field", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0f, 690f), new(520f, 96f));
+        Sliced(fieldRect, EngineColor.White);
+        var field = fieldRect.AddComponent<UiInputField>();
+        field.CharacterLimit = 16;
+        field.TextComponent = Label(Inset(fieldRect, "Text", 24f, 24f, 0f, 0f), "", 36f, Ink, UiTextAlignment.MiddleLeft);
+        var hint = Label(Inset(fieldRect, "Placeholder", 24f, 24f, 0f, 0f), "Name", 36f, EngineColor.FromHex("#A0A7B4"), UiTextAlignment.MiddleLeft);
+        field.Placeholder = hint;
+        field.OnSubmit.AddListener(text => Log.Info("UI demo: field submitted \"" + text + "\""));
+        ticker.Field = fieldRect;
 
         // A scroll view over a recycling list: only the visible rows exist.
         var scroll = Anchored(canvas, "Scroll view", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0f, 30f), new(700f, 400f));
@@ -266,9 +287,12 @@ internal static class UiDemo
 
         public UiImage? LevelFill, CoinTimer, FlatTimer, BubbleFill;
         public UiText? Percent;
+        public UiRect? Button, Field;
+        private int _loggedWidth, _loggedHeight;
 
         public void OnFrame()
         {
+            LogWhereTheControlsAre();
             float t = Time.Now;
             if (LevelFill != null) LevelFill.FillAmount = 0.35f + 0.3f * (0.5f + 0.5f * MathF.Sin(t * 0.8f));
             if (CoinTimer != null) CoinTimer.FillAmount = Frac(t * 0.25f + 0.3f);
@@ -276,6 +300,18 @@ internal static class UiDemo
             if (FlatTimer != null) FlatTimer.FillAmount = f;
             if (Percent != null) Percent.Text = PercentTexts[(int)(f * 100f)];
             if (BubbleFill != null) BubbleFill.FillAmount = Frac(t * 0.3f + 0.2f);
+        }
+
+        /// <summary>Where to press, in window pixels, for scripts that drive the window; again after a resize.</summary>
+        private void LogWhereTheControlsAre()
+        {
+            if (Button == null || Field == null || (Screen.Width == _loggedWidth && Screen.Height == _loggedHeight)) return;
+            _loggedWidth = Screen.Width;
+            _loggedHeight = Screen.Height;
+            var b = Button.ScreenRect.Center;
+            var f = Field.ScreenRect.Center;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"UI demo: button at {b.X:0},{b.Y:0}; field at {f.X:0},{f.Y:0} (window {Screen.Width}x{Screen.Height})"));
         }
 
         private static float Frac(float x) => x - MathF.Floor(x);

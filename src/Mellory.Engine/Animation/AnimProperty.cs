@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
-
 namespace Mellory.Engine;
 
 /// <summary>The local transform property, or the activation, that a track animates.</summary>

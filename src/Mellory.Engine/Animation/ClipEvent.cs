@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
-
 namespace Mellory.Engine;
 
 /// <summary>A named moment of a clip, in seconds from its start.</summary>

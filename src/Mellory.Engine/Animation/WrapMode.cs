@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
-
 namespace Mellory.Engine;
 
 /// <summary>What happens when playback runs past either end of a clip.</summary>

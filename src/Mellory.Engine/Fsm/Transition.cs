@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Mellory.Engine;
 
 /// <summary>A transition as added; resolved to states when the machine rebuilds its tables.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Mellory.Engine;
 
 /// <summary>Keeps every line in memory, for tests that check what was logged and in which order.</summary>

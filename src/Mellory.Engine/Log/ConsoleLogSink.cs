@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Mellory.Engine;
 
 public sealed class ConsoleLogSink : ILogSink

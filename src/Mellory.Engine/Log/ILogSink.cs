@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Mellory.Engine;
 
 public interface ILogSink

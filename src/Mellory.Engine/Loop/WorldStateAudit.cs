@@ -176,6 +176,8 @@ public static class WorldStateAudit
         {
             var def = t.GetGenericTypeDefinition();
             if (def == typeof(EqualityComparer<>) || def == typeof(Comparer<>)) return true;
+            // Search tables are built once and never change.
+            if (def == typeof(System.Buffers.SearchValues<>)) return true;
         }
         if (t.IsGenericParameter || t.IsInterface || t.IsArray || t.IsPointer) return false;
         if (!ours.Contains(t.Assembly)) return t.IsValueType;

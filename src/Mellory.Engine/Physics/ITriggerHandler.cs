@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Called on the components of both objects when a trigger and another collider start or stop overlapping.</summary>

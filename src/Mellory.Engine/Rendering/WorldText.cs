@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>World-space text: a count over a bubble, a floating "+5".</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Mellory.Engine;
 
 /// <summary>A text file from the content folder, read as UTF-8.</summary>

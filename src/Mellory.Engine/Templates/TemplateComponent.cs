@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>One component of a template object: its type and its field values, converted.</summary>

@@ -1,6 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Mellory.Engine;
 
 /// <summary>One settable field or property, with a setter compiled once.</summary>

@@ -4,7 +4,7 @@ namespace Mellory.Engine;
 
 /// <summary>
 /// Root of a UI tree. Screen-space canvases cover the screen, laid out in a design resolution scaled to
-/// fit (match width, height or a blend) and drawn in sort order. World-space canvases live on scene
+/// fit (whole inside the window by default, or matching its width, height or a blend) and drawn in sort order. World-space canvases live on scene
 /// objects with a world size; the host places them (facing the camera when asked).
 /// </summary>
 public sealed class UiCanvas : Component
@@ -13,7 +13,8 @@ public sealed class UiCanvas : Component
     /// <summary>Higher draws later (on top) and is hit first.</summary>
     public int SortOrder;
     public Vector2 ReferenceResolution = new(750f, 1334f);
-    /// <summary>0 scales to fit the width, 1 the height; in between blends them.</summary>
+    public UiScaleMode ScaleMode = UiScaleMode.FitInside;
+    /// <summary>With <see cref="UiScaleMode.MatchWidthOrHeight"/>: 0 scales to fit the width, 1 the height; in between blends them.</summary>
     public float MatchWidthOrHeight;
 
     /// <summary>World-space only: canvas size in canvas units.</summary>
@@ -35,7 +36,8 @@ public sealed class UiCanvas : Component
             if (!IsScreenSpace) return 1f;
             float w = ReferenceResolution.X > 0 ? Screen.Width / ReferenceResolution.X : 1f;
             float h = ReferenceResolution.Y > 0 ? Screen.Height / ReferenceResolution.Y : 1f;
-            if (w <= 0f || h <= 0f) return 1f;
+            if (!(w > 0f) || !(h > 0f)) return 1f;
+            if (ScaleMode == UiScaleMode.FitInside) return MathF.Min(w, h);
             float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             if (m <= 0f) return w;
             if (m >= 1f) return h;

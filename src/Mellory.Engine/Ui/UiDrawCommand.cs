@@ -32,7 +32,7 @@ public struct UiDrawCommand
     public bool Wrap;
     public UiTextOverflow Overflow;
 
-    /// <summary>The widget behind it (null for clip commands).</summary>
+    /// <summary>The widget behind it (null for clip commands and the caret).</summary>
     public UiGraphic? Source;
 
     /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>The sort orders of the game's six screen canvases, back to front.</summary>

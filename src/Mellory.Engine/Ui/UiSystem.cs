@@ -313,7 +313,12 @@ public static class UiSystem
                 if (comps[i] is not UiGraphic g || !g.Enabled) continue;
                 if (rays && g.RaycastTarget && blocks)
                     _rays.Add(new RayEntry { Graphic = g, Canvas = canvas, Rect = screen, Clip = clip, HasClip = hasClip });
-                if (draw != null && alpha > 0f) Emit(draw, g, screen, map, alpha);
+                if (draw != null && alpha > 0f)
+                {
+                    Emit(draw, g, screen, map, alpha);
+                    if (g is UiText text && FocusedInput is { } field && field.TextComponent == text && field.CaretOn)
+                        EmitCaret(draw, field, text, screen, map, alpha);
+                }
             }
         }
 
@@ -369,6 +374,18 @@ public static class UiSystem
             cmd.FillClockwise = img.FillClockwise;
         }
         draw.Add(cmd);
+    }
+
+    private static void EmitCaret(List<UiDrawCommand> draw, UiInputField field, UiText text, in UiRectF screen, in UiMap map, float alpha)
+    {
+        var color = field.CaretColor ?? text.Color;
+        color.A *= alpha;
+        if (color.A <= 0.001f) return;
+        draw.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Image, Rect = field.CaretRect(text, screen, MathF.Abs(map.Scale.Y)),
+            Color = color, FillAmount = 1f,
+        });
     }
 
     private static void RefreshTints()

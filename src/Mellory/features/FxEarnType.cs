@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Features;
 
 public enum FxEarnType { Default = 0 }

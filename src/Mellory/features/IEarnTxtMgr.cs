@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Features;

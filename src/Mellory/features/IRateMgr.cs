@@ -1,5 +1,3 @@
-using System.Numerics;
-using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Features;

@@ -14,9 +14,9 @@ public static class ConfigFiles
     {
         var asset = Resources.LoadText(resourcePath);
         if (asset == null) return false;
-        if (!RecordJson.FromJson(asset.Text, record, out int mismatches))
+        if (!RecordJson.FromJson(asset.Text, record, out int mismatches, out string? error))
         {
-            Log.Error("Config {0} is not a JSON object; using the defaults of {1}", resourcePath, record.GetType().Name);
+            Log.Error("Config {0} is not a JSON object ({1}); using the defaults of {2}", resourcePath, error, record.GetType().Name);
             return false;
         }
         if (mismatches > 0)

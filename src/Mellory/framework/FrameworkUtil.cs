@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Mellory.Engine;
 using Vorn;
 
 namespace Mellory.Framework;

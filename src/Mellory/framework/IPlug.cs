@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Reflection;
-using Mellory.Engine;
-using Vorn;
 
 namespace Mellory.Framework;
 

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Mellory.Engine;
-using Vorn;
-
 namespace Mellory.Framework;
 
 /// <summary>Marks a service member of a plug as optional: a missing service is not an error.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Mellory.Engine;
-using Vorn;
-
 namespace Mellory.Framework;
 
 /// <summary>Marks a window member of a plug (informational).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vorn;
-
 namespace Mellory.Framework;
 
 /// <summary>The permanent perks whose effect values the game reads from the vault service.</summary>

@@ -1,6 +1,4 @@
 using Mellory.Engine;
-using Mellory.Features;
-using Vorn;
 
 namespace Mellory.Game;
 

@@ -21,6 +21,9 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
 
     /// <summary>Filled by the plug injection; the registry is asked when it was not.</summary>
     public ITemplateMgr? mTemplate { get; set; }
+    /// <summary>Icons and terms, filled by the plug injection.</summary>
+    public ISpriteMgr? mSprite { get; set; }
+    public ILangMgr? mLang { get; set; }
 
     /// <summary>The shown factory's scene view, when it is the real floor.</summary>
     public Factory? mCurFactory => mCurFacView as Factory;

@@ -42,9 +42,9 @@ public class GameEntry : Entry
         // Plug.RegPlug<FlyPlug>(new FlyPlug());
         // Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
         // Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());
-        // Plug.RegPlug<VibratePlug>(new VibratePlug());
-        // Plug.RegPlug<LangPlug>(new LangPlug());
-        // Plug.RegPlug<SpritePlug>(new SpritePlug());
+        Plug.RegPlug<VibratePlug>(new VibratePlug());
+        Plug.RegPlug<LangPlug>(new LangPlug());
+        Plug.RegPlug<SpritePlug>(new SpritePlug());
         Plug.RegPlug<XUIPlug>(new XUIPlug());
         // Plug.RegPlug<SpinPlug>(new SpinPlug());
         // Plug.RegPlug<ShopPlug>(new ShopPlug());

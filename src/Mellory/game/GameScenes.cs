@@ -76,9 +76,9 @@ public static class GameScenes
 
     private static bool Apply(string projectShortName, TextAsset asset, GameEntryConfig cfg)
     {
-        if (!JsonTree.TryRead(asset.Text, out var tree) || tree is not Dictionary<string, object?> values)
+        if (!JsonTree.TryRead(asset.Text, out var tree, out string? error) || tree is not Dictionary<string, object?> values)
         {
-            Log.Error("Scene file \"{0}\" is not a JSON object; using the code defaults", asset.Path);
+            Log.Error("Scene file \"{0}\" is not a JSON object; using the code defaults ({1})", asset.Path, error ?? "the value is not an object");
             return false;
         }
         // Effect templates are written by resource name.

@@ -1,7 +1,3 @@
-using Mellory.Engine;
-using Mellory.Features;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>Which customer and worker flows a scene runs; one per scene.</summary>

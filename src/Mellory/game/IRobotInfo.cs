@@ -1,7 +1,3 @@
-using Mellory.Engine;
-using Mellory.Features;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>The data behind one customer or worker agent.</summary>

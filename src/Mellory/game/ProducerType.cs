@@ -1,8 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>The type of a producer block, of its machines and of the product they make.</summary>

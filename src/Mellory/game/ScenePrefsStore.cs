@@ -1,5 +1,4 @@
 using Mellory.Engine;
-using Vorn;
 
 namespace Mellory.Game;
 

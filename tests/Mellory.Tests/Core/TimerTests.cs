@@ -183,6 +183,26 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(1, Timers.Ins.mTimerCount);
     }
 
+    [Theory]
+    [InlineData(false)] // re-added while waiting to join
+    [InlineData(true)]  // re-added while live
+    public void A_timer_added_again_keeps_its_group(bool live)
+    {
+        int fired = 0;
+        Action<object?> cb = _ => fired++;
+        Timers.Ins.Add(0.25f, 0, 4, cb, null);
+        if (live) Tick(0f);
+        Timers.Ins.Add(0.5f, 0, 9, cb, "again");
+
+        Timers.Ins.RemoveByType(9);
+        Assert.True(Timers.Ins.Exists(cb));
+        Timers.Ins.RemoveByType(4);
+        Assert.False(Timers.Ins.Exists(cb));
+        Tick(0f);
+        Tick(0.5f);
+        Assert.Equal(0, fired);
+    }
+
     [Fact]
     public void A_null_callback_is_refused_with_a_warning()
     {

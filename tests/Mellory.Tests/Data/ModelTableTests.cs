@@ -310,4 +310,76 @@ public sealed class ModelTableTests : DataTestBase
         Assert.Equal("{\"mKeys\":[5]}", Store.GetString("Mellory_Factory"));
         Assert.Single(again.mValues);
     }
+
+    /// <summary>Writes another record's text while it is itself being written, as a logging callback would.</summary>
+    public sealed class ChattyRec : ISerializationCallbackReceiver
+    {
+        public string mName = "";
+        public FacRec mInner = new();
+        [NonSerialized] public string? Seen;
+        public void OnBeforeSerialize() => Seen = RecordJson.ToJson(mInner);
+        public void OnAfterDeserialize() { }
+    }
+
+    [Fact]
+    public void ARecordWrittenWhileAnotherIsBeingWrittenGetsItsOwnText()
+    {
+        var r = new ChattyRec { mName = "外层" };
+        string text = RecordJson.ToJson(r);
+        Assert.Equal(FacJson, r.Seen);
+        Assert.Equal("{\"mName\":\"\\u5916\\u5c42\",\"mInner\":" + FacJson + "}", text);
+        var back = new ChattyRec();
+        Assert.True(RecordJson.FromJson(text, back, out int mismatches));
+        Assert.Equal(0, mismatches);
+        Assert.Equal("外层", back.mName);
+    }
+
+    [Fact]
+    public void RecordNumbersAndNestingRoundTripAtTheirEdges()
+    {
+        var src = new FacRec { mA = int.MinValue, Hidden = -3.4028235E+38f, mMoney = -1.5e-300, mBig = long.MinValue, mName = "" };
+        src.mLevel.Val = int.MaxValue;
+        src.mSub.mMul.Val = 1e-45f;
+        src.mList = new List<int>();
+        src.mArr = Array.Empty<int>();
+        src.mSubs = new List<SubRec> { new() { mX = -1 }, new() };
+        src.mSubs[1].mMul.Val = 7.25f;
+        string text = RecordJson.ToJson(src);
+        Assert.Contains("\"mA\":-2147483648,\"_mHidden\":-3.4028235E+38,", text);
+        Assert.Contains("\"mMul\":{\"_val\":1E-45}", text);
+        Assert.Contains("\"mList\":[],", text);
+        Assert.Contains("\"mSubs\":[{\"mX\":-1,\"mMul\":{\"_val\":1}},{\"mX\":0,\"mMul\":{\"_val\":7.25}}],\"mArr\":[],", text);
+        Assert.EndsWith("\"mMoney\":-1.5E-300,\"mBig\":-9223372036854775808}", text);
+
+        var dst = new FacRec();
+        Assert.True(RecordJson.FromJson(text, dst, out int mismatches));
+        Assert.Equal(0, mismatches);
+        Assert.Equal(text, RecordJson.ToJson(dst));
+        Assert.Equal(long.MinValue, dst.mBig);
+        Assert.Equal(7.25f, dst.mSubs[1].mMul.Val);
+    }
+
+    [Fact]
+    public void ANonFiniteNumberIsWrittenAsNullAndTheFieldKeepsItsValueOnReading()
+    {
+        var src = new FacRec { mMoney = double.PositiveInfinity, Hidden = float.NaN };
+        string text = RecordJson.ToJson(src);
+        Assert.Contains("\"_mHidden\":null,", text);
+        Assert.Contains("\"mMoney\":null,", text);
+        var dst = new FacRec();
+        Assert.True(RecordJson.FromJson(text, dst, out int mismatches));
+        Assert.Equal(0, mismatches);
+        Assert.Equal(2.5, dst.mMoney);
+        Assert.Equal(0.5f, dst.Hidden);
+    }
+
+    [Fact]
+    public void AnUnreadableRecordIsLoggedWithWhereTheTextBreaks()
+    {
+        Store.SetString("T", "{\"mV\":1,,}");
+        Assert.Equal(0, Timed().mV);
+        var error = Assert.Single(Errors);
+        Assert.Contains("is not a JSON object (", error, StringComparison.Ordinal);
+        Assert.Contains("BytePositionInLine: 8", error, StringComparison.Ordinal);
+    }
 }

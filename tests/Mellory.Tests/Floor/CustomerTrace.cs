@@ -1,8 +1,5 @@
 using Mellory.Engine;
-using Mellory.Framework;
 using Mellory.Game;
-using Mellory.Tests.Game;
-using Vorn;
 
 namespace Mellory.Tests.Floor;
 

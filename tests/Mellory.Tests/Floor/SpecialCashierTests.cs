@@ -1,4 +1,3 @@
-using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
 using Vorn;

@@ -1,6 +1,5 @@
 using Mellory.Engine;
 using Mellory.Framework;
-using Mellory.Game;
 
 namespace Mellory.Tests.Game;
 

@@ -1,7 +1,4 @@
-using Mellory.Engine;
 using Mellory.Framework;
-using Mellory.Game;
-using Vorn;
 
 namespace Mellory.Tests.Game;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Marker for every UI pointer handler; components implement the parts they need.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>A multicast UI event. Listeners may add or remove listeners while it runs (seen next time).</summary>

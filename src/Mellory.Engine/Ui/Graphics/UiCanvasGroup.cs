@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Alpha for a whole subtree, and whether it takes input.</summary>

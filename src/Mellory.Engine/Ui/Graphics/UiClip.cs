@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Clips everything below to this object's rectangle (drawing and pointer hits).</summary>

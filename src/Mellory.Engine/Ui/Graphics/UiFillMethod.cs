@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 public enum UiFillMethod { Horizontal, Vertical, Radial360 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Something drawn in a UI rectangle. Colours are RGBA in 0..1.</summary>

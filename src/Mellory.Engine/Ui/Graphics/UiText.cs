@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>A text label. Rich-text tags are not interpreted.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 public enum UiTextAlignment

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Overflow lets text run past its rectangle; Clip cuts it at the rectangle.</summary>

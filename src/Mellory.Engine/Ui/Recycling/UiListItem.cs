@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mellory.Engine;
 
 /// <summary>Sits on every view of a recycling list: the item it shows, and room for its controller.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>Levels of detail of one object, most detailed first. The engine draws no such groups; this carries the measure.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>One level of detail: the boxes of its renderers and the screen share (0..1 of the height) above which it shows.</summary>

@@ -1,5 +1,3 @@
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>The life-cycle phases as a receiver (extension or nested container) sees them.</summary>

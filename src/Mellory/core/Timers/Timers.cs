@@ -51,15 +51,16 @@ public sealed class Timers : VornSingleton<Timers>
             Log.Warning("timer callback is null, {0},{1}", interval, repeat);
             return;
         }
+        // A timer added again keeps its group: only its timing, callback and parameter are renewed.
         if (_items.TryGetValue(callback, out var t))
         {
             if (!t.deleted) Log.Warning("Timers Existed in _items t.deleted:{0}", t.deleted);
-            Fill(t, interval, repeat, timerType, callback, param);
+            Fill(t, interval, repeat, t.timerType, callback, param);
             return;
         }
         if (_toAdd.TryGetValue(callback, out t))
         {
-            Fill(t, interval, repeat, timerType, callback, param);
+            Fill(t, interval, repeat, t.timerType, callback, param);
             Log.Warning("Timers Existed in _toAdd {0}", callback);
             return;
         }

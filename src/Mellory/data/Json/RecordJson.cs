@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
-using System.Text;
+using System.Text.Json;
 
 namespace Vorn;
 
@@ -16,12 +16,16 @@ namespace Vorn;
 /// </summary>
 public static class RecordJson
 {
+    // A cache of what reflection says about a type (never cleared: types do not change in a run).
     [Mellory.Engine.NotWorldState("reflection table, the same in every world")]
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly Dictionary<Type, (FieldInfo[] Fields, JsonEncodedText[] Names)> s_fields = new();
     private static readonly object s_gate = new();
 
     /// <summary>The saved fields of a type in writing order (cached per type).</summary>
-    public static FieldInfo[] FieldsOf(Type type)
+    public static FieldInfo[] FieldsOf(Type type) => Saved(type).Fields;
+
+    /// <summary>The saved fields with their names as written, escaped once per type.</summary>
+    private static (FieldInfo[] Fields, JsonEncodedText[] Names) Saved(Type type)
     {
         lock (s_gate)
         {
@@ -42,9 +46,12 @@ public static class RecordJson
                     result.Add(f);
                 }
             }
-            var arr = result.ToArray();
-            s_fields[type] = arr;
-            return arr;
+            var fields = result.ToArray();
+            var names = new JsonEncodedText[fields.Length];
+            for (int i = 0; i < fields.Length; i++) names[i] = JsonEncodedText.Encode(fields[i].Name, AsciiJsonEncoder.Instance);
+            var saved = (fields, names);
+            s_fields[type] = saved;
+            return saved;
         }
     }
 
@@ -54,58 +61,49 @@ public static class RecordJson
     public static string ToJson(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var sb = ObjPools.AcquireStringBuilder();
-        WriteRecord(sb, record, 0);
-        return ObjPools.ReleaseToString(sb);
+        var pooled = PooledJsonWriter.Acquire();
+        try
+        {
+            WriteRecord(pooled.Writer, record, 0);
+        }
+        catch
+        {
+            pooled.Release();
+            throw;
+        }
+        return pooled.ReleaseToString();
     }
 
-    private static void WriteRecord(StringBuilder sb, object record, int depth)
+    private static void WriteRecord(Utf8JsonWriter w, object record, int depth)
     {
         if (depth > 32) throw new InvalidOperationException("Record nested too deeply (cycle?): " + record.GetType().Name);
         (record as ISerializationCallbackReceiver)?.OnBeforeSerialize();
-        sb.Append('{');
-        bool first = true;
-        foreach (var f in FieldsOf(record.GetType()))
+        var (fields, names) = Saved(record.GetType());
+        w.WriteStartObject();
+        for (int i = 0; i < fields.Length; i++)
         {
-            if (!first) sb.Append(',');
-            first = false;
-            JsonTree.WriteString(sb, f.Name);
-            sb.Append(':');
-            WriteValue(sb, f.GetValue(record), depth);
+            w.WritePropertyName(names[i]);
+            WriteValue(w, fields[i].GetValue(record), depth);
         }
-        sb.Append('}');
+        w.WriteEndObject();
     }
 
-    private static void WriteValue(StringBuilder sb, object? v, int depth)
+    private static void WriteValue(Utf8JsonWriter w, object? v, int depth)
     {
         switch (v)
         {
-            case null: sb.Append("null"); return;
-            case string s: JsonTree.WriteString(sb, s); return;
-            case bool b: sb.Append(b ? "true" : "false"); return;
-            case float f: JsonTree.WriteFloat(sb, f); return;
-            case double d: JsonTree.WriteDouble(sb, d); return;
-            case decimal m: sb.Append(m.ToString(CultureInfo.InvariantCulture)); return;
-            case char c: JsonTree.WriteString(sb, c.ToString()); return;
-            case Enum e:
-                if (Enum.GetUnderlyingType(e.GetType()) == typeof(ulong))
-                    sb.Append(Convert.ToUInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
-                else
-                    sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
-                return;
-            case IFormattable n when JsonTree.IsInteger(v):
-                sb.Append(n.ToString(null, CultureInfo.InvariantCulture)); return;
+            case null: w.WriteNullValue(); return;
+            case string s: w.WriteStringValue(s); return;
+            case bool b: w.WriteBooleanValue(b); return;
+            case char c: w.WriteStringValue(new ReadOnlySpan<char>(in c)); return;
+            case Enum e: JsonTree.WriteEnum(w, e); return;
             case IList list:
-                sb.Append('[');
-                for (int i = 0; i < list.Count; i++)
-                {
-                    if (i > 0) sb.Append(',');
-                    WriteValue(sb, list[i], depth + 1);
-                }
-                sb.Append(']');
+                w.WriteStartArray();
+                for (int i = 0; i < list.Count; i++) WriteValue(w, list[i], depth + 1);
+                w.WriteEndArray();
                 return;
             default:
-                WriteRecord(sb, v, depth + 1);
+                if (!JsonTree.TryWriteNumber(w, v)) WriteRecord(w, v, depth + 1);
                 return;
         }
     }
@@ -115,11 +113,19 @@ public static class RecordJson
     /// changed then). <paramref name="mismatches"/> counts members whose value could not be read into
     /// their field; those fields keep their values.
     /// </summary>
-    public static bool FromJson(string text, object target, out int mismatches)
+    public static bool FromJson(string text, object target, out int mismatches) => FromJson(text, target, out mismatches, out _);
+
+    /// <summary>As <see cref="FromJson(string, object, out int)"/>, with what is wrong with a text that is not a JSON object.</summary>
+    public static bool FromJson(string text, object target, out int mismatches, out string? error)
     {
         ArgumentNullException.ThrowIfNull(target);
         mismatches = 0;
-        if (!JsonTree.TryRead(text, out var tree) || tree is not Dictionary<string, object?> obj) return false;
+        if (!JsonTree.TryRead(text, out var tree, out error)) return false;
+        if (tree is not Dictionary<string, object?> obj)
+        {
+            error = "the value is not an object";
+            return false;
+        }
         FillRecord(target, obj, ref mismatches, 0);
         return true;
     }

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-
 namespace Vorn;
 
 public sealed class BoolKeyData : KeyData<bool>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>Stored as text in the general format with up to 15 significant digits.</summary>

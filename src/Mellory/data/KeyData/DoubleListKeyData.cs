@@ -1,6 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>Items joined with ",", each in the 15-digit general format.</summary>

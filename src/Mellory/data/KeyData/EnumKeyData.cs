@@ -1,6 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>Stored by member name (its number when it has none); read ignoring case.</summary>

@@ -66,12 +66,12 @@ public sealed class KeyDataTablePersist : ModelTable, IKeyDataPersist
     {
         Log.Info("ModelTable OnFromJsonStr key:" + mSaveKey + ", jsonStr:" + jsonStr);
         mDictData = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        if (JsonTree.TryRead(jsonStr, out var tree) && tree is Dictionary<string, object?> obj)
+        if (JsonTree.TryRead(jsonStr, out var tree, out string? error) && tree is Dictionary<string, object?> obj)
         {
             foreach (var kv in obj) mDictData.Add(kv.Key, kv.Value);
             return;
         }
-        KeepUnreadableText(mSaveKey, jsonStr, "is not a JSON object");
+        KeepUnreadableText(mSaveKey, jsonStr, "is not a JSON object (" + (error ?? "the value is not an object") + ")");
     }
 
     public override string OnToJsonStr() => JsonTree.Write(mDictData);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mellory.Engine;
 
 namespace Vorn;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>Items joined with ",,"; empty pieces are dropped when read.</summary>

@@ -51,8 +51,8 @@ public abstract class ModelTable : IModelTable
     public virtual void OnFromJsonStr(string jsonStr)
     {
         Log.Info("ModelTable OnFromJsonStr key:" + mSaveKey + ", jsonStr:" + jsonStr);
-        if (!RecordJson.FromJson(jsonStr, this, out int mismatches))
-            KeepUnreadableText(mSaveKey, jsonStr, "is not a JSON object");
+        if (!RecordJson.FromJson(jsonStr, this, out int mismatches, out string? error))
+            KeepUnreadableText(mSaveKey, jsonStr, "is not a JSON object (" + error + ")");
         else if (mismatches > 0)
             KeepUnreadableText(mSaveKey, jsonStr, mismatches.ToString(CultureInfo.InvariantCulture) + " field(s) could not be read");
     }

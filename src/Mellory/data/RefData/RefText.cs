@@ -1,5 +1,3 @@
-using Mellory.Engine;
-
 namespace Vorn;
 
 /// <summary>A loaded text resource: its name (file name without extension) and its text.</summary>

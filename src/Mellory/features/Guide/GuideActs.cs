@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Features;
 
 /// <summary>Action names the game core sends to the tutorial.</summary>

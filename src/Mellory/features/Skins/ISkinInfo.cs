@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Features;
 
 /// <summary>One skin item (hat, cloth or shoe).</summary>

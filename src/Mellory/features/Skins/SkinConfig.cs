@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Features;
 
 /// <summary>Skin settings of a scene, handed to the skin module; the module adds its fields.</summary>

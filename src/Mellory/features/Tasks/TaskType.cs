@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Features;
 
 /// <summary>Kinds of per-factory task; rows name them by member name.</summary>

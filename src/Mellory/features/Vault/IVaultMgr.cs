@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mellory.Framework;
 using Vorn;
 

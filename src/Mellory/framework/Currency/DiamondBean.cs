@@ -1,4 +1,3 @@
-using Mellory.Engine;
 using Vorn;
 
 namespace Mellory.Framework;

@@ -1,6 +1,3 @@
-using Mellory.Engine;
-using Vorn;
-
 namespace Mellory.Framework;
 
 /// <summary>A provider of a coin bean that replaces the global one.</summary>

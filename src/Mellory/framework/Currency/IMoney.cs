@@ -1,6 +1,3 @@
-using Mellory.Engine;
-using Vorn;
-
 namespace Mellory.Framework;
 
 /// <summary>A money store a bean can be redirected to (the game keeps coins per factory).</summary>

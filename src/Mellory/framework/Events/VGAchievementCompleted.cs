@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorn;
 
 namespace Mellory.Framework;

@@ -1,9 +1,5 @@
-using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Game;

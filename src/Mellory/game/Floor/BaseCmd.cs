@@ -1,7 +1,3 @@
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>A job for a worker, queued in <see cref="CmdMgr"/>.</summary>

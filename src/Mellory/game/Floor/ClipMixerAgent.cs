@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Mellory.Engine;
 using Vorn;
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
 using Vorn;
 
 namespace Mellory.Game;

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Mellory.Engine;
-using Vorn;
 
 namespace Mellory.Game;
 

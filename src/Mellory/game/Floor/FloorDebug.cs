@@ -1,11 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>The debug switch the agents' trace lines follow (off unless a debug service turns it on).</summary>

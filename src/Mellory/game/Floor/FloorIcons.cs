@@ -1,7 +1,4 @@
 using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
-using Vorn;
 
 namespace Mellory.Game;
 

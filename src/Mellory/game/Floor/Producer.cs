@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Mellory.Engine;
-using Mellory.Features;
 using Mellory.Framework;
 using Vorn;
 

@@ -1,8 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Game;

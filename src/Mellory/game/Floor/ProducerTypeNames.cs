@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>Enum names without formatting per call.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mellory.Engine;
 using Mellory.Framework;
 using Vorn;

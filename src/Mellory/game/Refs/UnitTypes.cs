@@ -1,8 +1,3 @@
-using System.Globalization;
-using Mellory.Engine;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 public static class UnitTypes

@@ -1,6 +1,3 @@
-using System.Collections;
-using Vorn;
-
 namespace Mellory.Framework;
 
 /// <summary>The reward kind of a rewarded advert; its name is the placement name.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vorn;
 
 namespace Mellory.Framework;

@@ -53,4 +53,16 @@ public sealed class KitContentTests : KitTestBase
         config.UpdateBtnSprite(b, true);
         Assert.Same(config.mSpriteBtnEnable, image.Sprite);
     }
+
+    [Fact]
+    public void Every_fixed_label_of_the_kit_has_its_term_in_the_english_table()
+    {
+        Start();
+        Vorn.Mgrs.Get<IUIMgr>()!.ShowLoading(true);
+        EditTextWindow.GetInputText("", _ => { });
+        var missing = LogSink.Messages(LogLevel.Warning).Where(m => m.StartsWith("Term \"", StringComparison.Ordinal)).ToList();
+        Assert.Empty(missing);
+        Assert.Equal("Loading...", Win.GetWindow(typeof(LoadingWindow))!.mBindedGO!.GetComponentsInChildren<UITermText>()
+            .Single(t => t.mTerm == "Loading...").GetComponent<UiText>()!.Text);
+    }
 }

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Mellory.Engine;
-using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Game;

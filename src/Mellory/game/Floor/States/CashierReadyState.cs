@@ -1,7 +1,3 @@
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>A worker waiting at its post before it is put to work (not used by the seat modes' machine).</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Mellory.Engine;
 using Mellory.Features;

@@ -1,11 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>EatAtSeat: the goods go on the table and are eaten there, one per delivery.</summary>

@@ -1,11 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>TakeAway: the customer carries the goods away.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
 using Mellory.Engine;
-using Mellory.Framework;
-using Vorn;
 
 namespace Mellory.Game;
 

@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using Mellory.Engine;
-using Vorn;
 
 namespace Mellory.Game;
 

@@ -1,11 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Mellory.Engine;
-using Mellory.Features;
-using Mellory.Framework;
-using Vorn;
-
 namespace Mellory.Game;
 
 /// <summary>At the door: takes the seat with the fewest customers (joining its queue).</summary>

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Mellory.Engine;
+using Mellory.Game;
+using Vorn;
+
+namespace Mellory.Tests.Game;
+
+/// <summary>
+/// Saves written by earlier versions (the floors under Fixtures) load, and every table writes its text
+/// back byte for byte as it was stored.
+/// </summary>
+[Collection("Game")]
+public sealed class StoredFixtureTests : GameTestBase
+{
+    [Theory]
+    [InlineData("BlockA", "EatAtSeat")]
+    [InlineData("TakeAwayBlockA", "TakeAway")]
+    [InlineData("ReleaseAtSeatBlockA", "ReleaseAtSeat")]
+    public void A_stored_floor_reads_and_writes_back_unchanged(string fixture, string scene)
+    {
+        var stored = FixtureTexts(fixture);
+        var store = new MemoryPrefsStore();
+        foreach (var kv in stored) store.SetString(kv.Key, kv.Value);
+        Boot(store, scene);
+
+        string prefix = scene == GameScenes.DefaultScene ? "" : scene + "/";
+        int compared = 0;
+        foreach (var table in AllTables())
+        {
+            if (!stored.TryGetValue(prefix + table.mSaveKey, out var text)) continue;
+            Assert.Equal(text, ((ModelTable)table).OnToJsonStr());
+            compared++;
+        }
+        Assert.Equal(stored.Count, compared);
+        Assert.Empty(Errors);
+    }
+
+    private static List<IModelTable> AllTables()
+    {
+        var all = new List<IModelTable>();
+        foreach (var t in ModelDB.Ins.Tables)
+        {
+            all.Add(t);
+            if (t is FactoryRootTable root)
+                foreach (var child in root.mValues) all.Add(child);
+        }
+        return all;
+    }
+
+    /// <summary>The string values of a fixture's preferences file, by key.</summary>
+    private static Dictionary<string, string> FixtureTexts(string fixture)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(FixturesFolder(), fixture, "prefs.json")));
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject())
+            if (p.Value.TryGetProperty("s", out var s)) texts[p.Name] = s.GetString()!;
+        Assert.NotEmpty(texts);
+        return texts;
+    }
+
+    private static string FixturesFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Mellory.sln")))
+                return Path.Combine(dir.FullName, "tests", "Mellory.Tests", "Fixtures");
+        throw new DirectoryNotFoundException("the source tree is not above " + AppContext.BaseDirectory);
+    }
+}

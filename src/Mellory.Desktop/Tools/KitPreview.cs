@@ -41,7 +41,7 @@ internal sealed class KitPreview : Component, IFrameUpdate
             {
                 case "loading": ui?.ShowLoading(true); break;
                 case "input":
-                    EditTextWindow.GetInputText("Name your shop", "Up to 20 letters; it shows above the door.", "Mellory's Diner",
+                    EditTextWindow.GetInputText("Name your shop", "Up to 20 letters.", "Mellory's Diner",
                         text =>
                         {
                             Log.Info("UI preview: the input dialog answered \"" + text + "\"");

@@ -14,6 +14,7 @@ internal sealed unsafe class Hud : IDisposable
 {
     private const int FontBaseSize = 48;
     private const float TitleSize = 40f;
+    private const float TitleTop = 22f;
     private const float HeadingSize = 24f;
     private const float BodySize = 17f;
     private const float Spacing = 1f;
@@ -44,18 +45,24 @@ internal sealed unsafe class Hud : IDisposable
         _titleSize = Raylib.MeasureTextEx(_font, _title.Pointer, TitleSize, Spacing);
     }
 
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>The title, drawn under the screen UI so that windows and the loading screen cover it.</summary>
+    public void DrawTitle(int screenWidth)
     {
-        var titlePos = new Vector2(MathF.Round((screenWidth - _titleSize.X) * 0.5f), 22f);
+        var titlePos = new Vector2(MathF.Round((screenWidth - _titleSize.X) * 0.5f), TitleTop);
         Raylib.DrawTextEx(_font, _title.Pointer, titlePos + new Vector2(0f, 2f), TitleSize, Spacing, ShadowColor);
         Raylib.DrawTextEx(_font, _title.Pointer, titlePos, TitleSize, Spacing, TitleColor);
+    }
+
+    /// <summary>What must stay in view over every window: the save warning and the start-up error.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
         _saveWarning.Draw(_font, screenWidth, screenHeight);
 
         string? error = DesktopStatus.StartupError;
         if (error == null) return;
         if (!ReferenceEquals(error, _laidOutError) || screenWidth != _laidOutWidth) LayOut(error, screenWidth);
 
-        int x = PanelMargin, y = (int)(titlePos.Y + _titleSize.Y + 18f);
+        int x = PanelMargin, y = (int)(TitleTop + _titleSize.Y + 18f);
         int lineHeight = (int)(BodySize + 5f);
         int height = PanelPadding * 2 + (int)HeadingSize + 8 + _errorLines.Count * lineHeight;
         Raylib.DrawRectangle(x, y, screenWidth - 2 * PanelMargin, height, PanelColor);

@@ -147,6 +147,26 @@ public sealed class FloorObjectTests : FloorTestBase
         Assert.Equal(NumExtend.ShortStr(25d), p.mTxtReward.Text);
     }
 
+    [Theory]
+    [InlineData("A", true)]
+    [InlineData("O", true)]
+    [InlineData("a", false)]
+    [InlineData("P", false)]
+    [InlineData("1", false)]
+    [InlineData("A ", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Product_types_read_from_their_names_exactly_as_every_type_is_named(string? text, bool known)
+    {
+        Assert.Equal(known, ProducerTypeNames.TryParse(text, out var type));
+        if (known) Assert.Equal(text, ProducerTypeNames.Of(type));
+        foreach (var t in Enum.GetValues<ProducerType>())
+        {
+            Assert.True(ProducerTypeNames.TryParse(ProducerTypeNames.Of(t), out var back));
+            Assert.Equal(t, back);
+        }
+    }
+
     private static Collider Walker(string tag)
     {
         var o = new SceneObject("Walker") { Tag = tag };

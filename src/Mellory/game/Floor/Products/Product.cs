@@ -61,7 +61,7 @@ public class Product : TemplateLifePoolMono, IProduct
             }
         }
         EnableShadow(false);
-        if (ExactEnum.TryParse(productType, out ProducerType type)) FloorLooks.SetProductType(_mLook, type);
+        if (ProducerTypeNames.TryParse(productType, out var type)) FloorLooks.SetProductType(_mLook, type);
     }
 
     /// <summary>Unlinks the product from its cashier and gives its object back to the pool.</summary>

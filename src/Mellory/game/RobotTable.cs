@@ -14,6 +14,10 @@ public sealed class RobotTable : ModelSubTable, IRobotInfo, IDisposable
     [SerializeField] private string _mRobotType = nameof(RobotType.Customer);
     [SerializeField] private bool _mIsHero;
     [NonSerialized] private FactoryTable? _mFactoryTable;
+    // The type read from the saved name once per name: agents ask for it every frame, and the runtime's
+    // enum parse now and then rebuilds its cached name table, which allocates on an otherwise quiet frame.
+    [NonSerialized] private string? _mRobotTypeOf;
+    [NonSerialized] private RobotType _mRobotTypeParsed;
 
     public RobotTable() { }
 
@@ -28,8 +32,19 @@ public sealed class RobotTable : ModelSubTable, IRobotInfo, IDisposable
     public FactoryTable? mFactoryTable => _mFactoryTable;
 
     /// <summary>The saved name, any capitals; a name that does not parse is a customer.</summary>
-    public RobotType mRobotType =>
-        Enum.TryParse(_mRobotType, true, out RobotType t) && Enum.IsDefined(t) ? t : RobotType.Customer;
+    public RobotType mRobotType
+    {
+        get
+        {
+            var name = _mRobotType;
+            if (!ReferenceEquals(name, _mRobotTypeOf))
+            {
+                _mRobotTypeParsed = Enum.TryParse(name, true, out RobotType t) && Enum.IsDefined(t) ? t : RobotType.Customer;
+                _mRobotTypeOf = name;
+            }
+            return _mRobotTypeParsed;
+        }
+    }
 
     public bool mIsUnlocked => mUnlocked;
 

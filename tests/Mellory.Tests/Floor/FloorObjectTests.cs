@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mellory.Engine;
 using Mellory.Game;
+using Vorn;
 
 namespace Mellory.Tests.Floor;
 
@@ -118,6 +119,52 @@ public sealed class FloorObjectTests : FloorTestBase
         p.OnSetUp(0d, "A");
         Assert.Equal(0d, p.mRewardCoin);
         Assert.Equal(0d, new ProductDefault(0d).mRewardCoin);
+    }
+
+    [Fact]
+    public void A_machine_makes_each_reward_text_once_and_a_pooled_product_takes_the_text_of_the_machine_that_made_it()
+    {
+        var cheap = new SceneObject("Cheap").AddComponent<Producer>();
+        var dear = new SceneObject("Dear").AddComponent<Producer>();
+        // The machine's plain price and the hero's, alternating, keep their texts.
+        string plain = cheap.RewardText(400d), hero = cheap.RewardText(480d);
+        Assert.Same(plain, cheap.RewardText(400d));
+        Assert.Same(hero, cheap.RewardText(480d));
+        Assert.Equal(NumExtend.ShortStr(400d), plain);
+        Assert.Equal("", cheap.RewardText(0d));
+
+        // One product rented by one machine, then by another of another price: each time its label shows its own worth.
+        var p = NewProduct("A", 400d);
+        p.mTxtReward = p.Owner.AddComponent<WorldText>();
+        p.OnSetUp(400d, "A", cheap.RewardText(400d));
+        Assert.Same(plain, p.mTxtReward.Text);
+        p.OnSetUp(16000d, "A", dear.RewardText(16000d));
+        Assert.Equal(NumExtend.ShortStr(16000d), p.mTxtReward.Text);
+        p.OnSetUp(400d, "A", cheap.RewardText(400d));
+        Assert.Same(plain, p.mTxtReward.Text);
+        // Without a text from its machine the product makes its own.
+        p.OnSetUp(25d, "A");
+        Assert.Equal(NumExtend.ShortStr(25d), p.mTxtReward.Text);
+    }
+
+    [Theory]
+    [InlineData("A", true)]
+    [InlineData("O", true)]
+    [InlineData("a", false)]
+    [InlineData("P", false)]
+    [InlineData("1", false)]
+    [InlineData("A ", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Product_types_read_from_their_names_exactly_as_every_type_is_named(string? text, bool known)
+    {
+        Assert.Equal(known, ProducerTypeNames.TryParse(text, out var type));
+        if (known) Assert.Equal(text, ProducerTypeNames.Of(type));
+        foreach (var t in Enum.GetValues<ProducerType>())
+        {
+            Assert.True(ProducerTypeNames.TryParse(ProducerTypeNames.Of(t), out var back));
+            Assert.Equal(t, back);
+        }
     }
 
     private static Collider Walker(string tag)

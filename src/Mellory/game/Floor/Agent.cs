@@ -153,7 +153,7 @@ public abstract class Agent : TemplateLifePoolMono
         if (n == _mCarryShown) return;
         _mCarryShown = n;
         var type = ProducerType.A;
-        if (n > 0 && ExactEnum.TryParse(holder.mProducts[n - 1].mProductType, out ProducerType t)) type = t;
+        if (n > 0 && ProducerTypeNames.TryParse(holder.mProducts[n - 1].mProductType, out var t)) type = t;
         FloorLooks.SetCarry(mLook, n, type);
     }
 

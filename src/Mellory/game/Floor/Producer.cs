@@ -22,6 +22,14 @@ public class Producer : TemplateLifePoolContainerAndLifecycle
     /// <summary>0 or 1 within its block.</summary>
     [NonSerialized] public int mSlot;
 
+    // The label texts of this machine's product values (its price, and its price times the hero's profit),
+    // made once per value here rather than per product: a pooled product is rented by any machine of its
+    // type and would remake its text whenever it came from a machine with another price.
+    private const int RewardTextSlots = 4;
+    private readonly double[] _mRewardTextOf = new double[RewardTextSlots];
+    private readonly string?[] _mRewardText = new string?[RewardTextSlots];
+    private int _mNextRewardText;
+
     public ProducerType mProducerType => mProducerTable?.mProducerType ?? ProducerType.A;
     public int mID => mProducerTable?.mProducerID ?? 0;
     public bool CanProduce => mProducerTable is { mUnlocked: true } && mIsSetUped;
@@ -53,8 +61,23 @@ public class Producer : TemplateLifePoolContainerAndLifecycle
         if (t == null) return null;
         var product = FloorServices.RentProj<Product>(ProductFolder, t.ProductTemplate, null);
         if (product == null) return null;
-        product.OnSetUp(t.UnitPrice * skinProfit, ProducerTypeNames.Of(t.mProducerType));
+        double reward = t.UnitPrice * skinProfit;
+        product.OnSetUp(reward, ProducerTypeNames.Of(t.mProducerType), RewardText(reward));
         return product;
+    }
+
+    /// <summary>The label text of a product worth that much (empty for nothing), made once per value.</summary>
+    public string RewardText(double reward)
+    {
+        if (reward == 0d) return "";
+        for (int i = 0; i < RewardTextSlots; i++)
+            if (_mRewardText[i] is { } text && _mRewardTextOf[i] == reward) return text;
+        var made = NumExtend.ShortStr(reward);
+        int slot = _mNextRewardText;
+        _mNextRewardText = (slot + 1) % RewardTextSlots;
+        _mRewardTextOf[slot] = reward;
+        _mRewardText[slot] = made;
+        return made;
     }
 
     public SeatTip? OnRandomTip()

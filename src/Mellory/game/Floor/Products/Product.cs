@@ -35,7 +35,8 @@ public class Product : TemplateLifePoolMono, IProduct
 
     protected override void OnCleanUpPre() => ClearData();
 
-    public void OnSetUp(double rewardCoin, string productType)
+    /// <param name="rewardText">The label's text for that reward when the caller keeps it (the machine does); else made here once per value.</param>
+    public void OnSetUp(double rewardCoin, string productType, string? rewardText = null)
     {
         _mProductType = productType;
         _mRewardCoin = rewardCoin;
@@ -45,8 +46,12 @@ public class Product : TemplateLifePoolMono, IProduct
             mTxtReward.Visible = show;
             if (show)
             {
-                // A machine's products are worth the same until an upgrade: the text is made once per value.
-                if (_mRewardText == null || _mRewardTextOf != rewardCoin)
+                if (rewardText != null)
+                {
+                    _mRewardText = rewardText;
+                    _mRewardTextOf = rewardCoin;
+                }
+                else if (_mRewardText == null || _mRewardTextOf != rewardCoin)
                 {
                     _mRewardText = NumExtend.ShortStr(rewardCoin);
                     _mRewardTextOf = rewardCoin;
@@ -55,7 +60,7 @@ public class Product : TemplateLifePoolMono, IProduct
             }
         }
         EnableShadow(false);
-        if (ExactEnum.TryParse(productType, out ProducerType type)) FloorLooks.SetProductType(_mLook, type);
+        if (ProducerTypeNames.TryParse(productType, out var type)) FloorLooks.SetProductType(_mLook, type);
     }
 
     /// <summary>Unlinks the product from its cashier and gives its object back to the pool.</summary>

@@ -2,6 +2,7 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
+using Tovrane;
 using Vorn;
 
 namespace Mellory;
@@ -65,6 +66,7 @@ public static class GameWorld
         WorldReset.Register(typeof(Util), Util.ResetPointer);
         WorldReset.Register(typeof(UIMgr), UIMgr.DestroyInstance);
         WorldReset.Register(typeof(XUIPlug), BasePlug<XUIPlug>.ResetIns);
+        SdkWorld.RegisterResets();
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

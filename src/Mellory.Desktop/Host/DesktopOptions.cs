@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public string? UiPreview { get; private set; }
     /// <summary>A window (by class name) to open once the game has started.</summary>
     public string? OpenWindow { get; private set; }
+    /// <summary>Shows one simulated advert (rewarded, interstitial or banner) once the game is ready.</summary>
+    public string? AdvertPreview { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -48,6 +50,7 @@ public sealed class DesktopOptions
         "                     its button and name field log their clicks and the name entered\n" +
         "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
         "  --open-window NAME open the window of that class once the game has started\n" +
+        "  --advert-preview K show one simulated advert once the game is ready: rewarded, interstitial or banner\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -129,6 +132,14 @@ public sealed class DesktopOptions
                 case "--open-window":
                     o.OpenWindow = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
+                case "--advert-preview":
+                {
+                    string kind = NonEmpty(name, Value(args, ref i, name, inline));
+                    if (!Tovrane.SimulatedAdPreview.IsKnownKind(kind))
+                        throw new UsageException($"{name} is rewarded, interstitial or banner, got \"{kind}\"");
+                    o.AdvertPreview = kind;
+                    break;
+                }
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

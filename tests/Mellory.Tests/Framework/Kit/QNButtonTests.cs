@@ -163,6 +163,9 @@ public sealed class QNButtonTests : KitTestBase
     public void Holding_a_button_under_a_showing_toast_allocates_nothing_per_frame()
     {
         Start();
+        // The simulated advert network finishes its first loads about two seconds in: start-up, not steady play.
+        Assert.True(Host.StepUntil(() => Tovrane.AdManager.Instance?.IsRewardADReady() == true && Tovrane.AdManager.Instance.IsInterstitialADReady(), 600));
+        Seconds(1f);
         var b = MakeButton();
         int ticks = 0;
         b.onLongPressTick.RemoveAllListeners(); // the note-taking list would grow

@@ -2,6 +2,7 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
+using Tovrane;
 using Vorn;
 
 namespace Mellory;
@@ -65,6 +66,7 @@ public static class GameWorld
         WorldReset.Register(typeof(FloorServices), FloorServices.Reset);
         WorldReset.Register(typeof(FloorDebug), () => FloorDebug.mIsDebug = false);
         WorldReset.Register(typeof(Util), Util.ResetPointer);
+        SdkWorld.RegisterResets();
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -37,7 +37,9 @@ public sealed class AllocationTests : FloorTestBase
         public void Write(LogLevel level, string message)
         {
             if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
-                || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)) Required++;
+                || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
+                // The publisher bundle reports each minute of play, in the frame that saves its counter.
+                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)) Required++;
             else Other++;
         }
     }

@@ -133,13 +133,15 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// </summary>
     protected virtual void CreateFrameworkMgrs()
     {
-        // AdMgr, AutoMgr
+        AdMgr.Create();
+        // AutoMgr
         BuffMgr.Create();
         CoinMgr.Create();
         // DebugWrapperMgr, EffectMgr
         GameStatusMgr.Create();
         GameVersion.Create();
-        // GAMgr, NoAdMgr
+        GAMgr.Create();
+        NoAdMgr.Create();
         PlayTimeMgr.Create();
         Mgr<TemplateLifePoolMgr>.Create();
         PurchaseMgr.Create();
@@ -210,12 +212,13 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     protected virtual void UpdateTimers() => Timers.Ins.LogicUpdate();
     protected virtual void UpdateCameraRig() { }
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
-    protected virtual void ClearNoAdHistory() { }
+    protected virtual void ClearNoAdHistory() => NoAdMgr.Ins?.ClearNoUsedData();
 
     /// <summary>Values the services keep in memory between their periodic writes (play time, the clock record).</summary>
     protected virtual void SaveFrameworkMgrs()
     {
         BuffMgr.Ins?.Save();
+        NoAdMgr.Ins?.Save();
         PlayTimeMgr.Ins?.Save();
     }
 

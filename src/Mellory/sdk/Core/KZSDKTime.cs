@@ -24,6 +24,8 @@ public sealed class KZSDKTime : SceneSingleton<KZSDKTime>, IFrameUpdate
     public const string COUNT_DAY_KEY = "KZSDK_COUNT_DAY_KEY";
 
     private static readonly CultureInfo UsEnglish = CultureInfo.GetCultureInfo("en-US");
+    // The US general date and time, spelt out: the culture's own pattern may put a narrow space before AM.
+    private const string DayFormat = "M/d/yyyy h:mm:ss tt";
 
     private int m_countMinutes;
     private int m_count10Minutes;
@@ -58,7 +60,7 @@ public sealed class KZSDKTime : SceneSingleton<KZSDKTime>, IFrameUpdate
         private set
         {
             m_firstTime = value;
-            Prefs.Store.SetString(FIRST_KZSDK_TIME_KEY, value.ToString("G", UsEnglish));
+            Prefs.Store.SetString(FIRST_KZSDK_TIME_KEY, value.ToString(DayFormat, UsEnglish));
         }
     }
 
@@ -95,7 +97,7 @@ public sealed class KZSDKTime : SceneSingleton<KZSDKTime>, IFrameUpdate
         }
         else
         {
-            string text = store.GetString(FIRST_KZSDK_TIME_KEY, today.ToString("G", UsEnglish));
+            string text = store.GetString(FIRST_KZSDK_TIME_KEY, today.ToString(DayFormat, UsEnglish));
             if (DateTime.TryParse(text, UsEnglish, DateTimeStyles.None, out var first))
             {
                 m_firstTime = DateTime.SpecifyKind(first, DateTimeKind.Utc);

@@ -191,6 +191,23 @@ public sealed class AdvertTests : ServiceTestBase
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("-1e300")]
+    [InlineData("1e999")]
+    [InlineData("tomorrow")]
+    public void A_damaged_stored_no_ads_end_reads_as_no_period(string stored)
+    {
+        Store.SetString(NoAdMgr.NoAdEndTimeKey, stored);
+        Store.SetString(NoAdMgr.LastSeenKey, stored);
+        RunWithAds();
+        Assert.False(NoAds.IsNoAd);
+        Assert.Equal(0d, NoAds.LeftTimeOfNoAd);
+        NoAds.IncNoAdForSecs(60);
+        Assert.Equal(60d, NoAds.LeftTimeOfNoAd, 3);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void The_desktop_store_sells_nothing_and_grants_nothing()
     {

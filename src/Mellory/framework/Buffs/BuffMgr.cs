@@ -103,6 +103,8 @@ public sealed class BuffMgr : Mgr<BuffMgr>, IBuffService
 
     public bool AutoCollectOpen => mBuffs[BuffType.AutoCollect].IsEffect;
     public float GetAutoCollectTime() => mBuffs[BuffType.AutoCollect].LeftTime;
+    /// <summary>Share of one opening's time still left (the HUD's timer ring).</summary>
+    public float mAutoCollectLeftTimeProgress => GetAutoCollectTime() / mRealMaxAutoCollectTime;
     public void OpenAutoCollect() => mBuffs[BuffType.AutoCollect].OpenBuff(mRealMaxAutoCollectTime);
 
     public bool BoostOpen => mBuffs[BuffType.BoostUp].IsEffect;

@@ -32,6 +32,7 @@ public static class GameBoot
         if (options.DataDir != null) SdkPlatform.Analytics = JsonLinesAnalyticsSink.InFolder(options.DataDir);
         var sdk = new SceneObject("KZSDKBundle");
         sdk.AddComponent<KZSDKBundleBehaviour>();
+        if (options.AdvertPreview != null) sdk.AddComponent<SimulatedAdPreview>().Kind = options.AdvertPreview;
         SdkObject = sdk;
 
         // The scene's camera: it frames whichever factory floor is built.

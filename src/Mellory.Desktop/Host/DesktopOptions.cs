@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     /// <summary>Draws a fixed scene of test shapes instead of starting the game (checking the renderer by eye).</summary>
     public bool DemoScene { get; private set; }
     public bool DemoUi { get; private set; }
+    /// <summary>Hidden: shows one simulated advert (rewarded, interstitial or banner) once the game is ready.</summary>
+    public string? AdvertPreview { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -112,6 +114,14 @@ public sealed class DesktopOptions
                     o.DemoScene = true;
                     o.DemoUi = true;
                     break;
+                case "--advert-preview":
+                {
+                    string kind = NonEmpty(name, Value(args, ref i, name, inline));
+                    if (!Tovrane.SimulatedAdPreview.IsKnownKind(kind))
+                        throw new UsageException($"{name} is rewarded, interstitial or banner, got \"{kind}\"");
+                    o.AdvertPreview = kind;
+                    break;
+                }
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

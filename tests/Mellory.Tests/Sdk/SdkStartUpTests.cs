@@ -73,6 +73,31 @@ public sealed class SdkStartUpTests : SdkTestBase
         Assert.True(sdk.IsSDKInitialized);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_developer_overlay_shows_the_frame_rate_and_dev_test_when_switched_on(bool fps, bool dev)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mellory-overlay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "SDKBundle"));
+        File.WriteAllText(Path.Combine(dir, "SDKBundle", "Settings.json"),
+            "{\"enableFPS\": " + (fps ? "true" : "false") + ", \"enableDevMode\": " + (dev ? "true" : "false") + "}");
+        try
+        {
+            Resources.SetRoot(dir);
+            var sdk = Boot();
+            Host.StepFrames(40);
+            var overlay = sdk.Overlay!;
+            Assert.Equal("Dev Test", overlay.DevLine.Text);
+            // Without the frame-rate switch the line is never measured.
+            Assert.Equal(fps ? "FPS: 60.00 (16.67 ms)" : "", overlay.FpsLine.Text);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void The_start_up_object_must_sit_at_the_root_of_the_scene()
     {

@@ -108,6 +108,35 @@ public sealed class SimulatedAdTests : SdkTestBase
     }
 
     [Fact]
+    public void The_overlay_takes_every_press_above_the_game_canvases_and_a_click_on_close_closes_it()
+    {
+        var ads = StartSimulated();
+        // A game button on the top canvas, where the overlay's close button will be.
+        var game = new SceneObject("Game UI") { Layer = UiSystem.UiLayer };
+        game.AddComponent<UiCanvas>().SortOrder = UiSortOrder.System;
+        var rect = new SceneObject("Under", game.Transform) { Layer = UiSystem.UiLayer }.AddComponent<UiRect>();
+        rect.SetFullStretch();
+        rect.Owner.AddComponent<UiImage>();
+        int under = 0;
+        rect.Owner.AddComponent<UiButton>().OnClick.AddListener(() => under++);
+        Seconds(2.5f);
+        ads.ShowRewardAD("CommonAD_Fly_AddHero", null, null);
+        Host.StepFrame();
+
+        var close = SimulatedAdOverlay.Current!.CloseButton.Owner.GetComponent<UiRect>()!.ScreenRect.Center;
+        Host.Input.PressPointer(new System.Numerics.Vector2(20f, 20f)); // the backdrop
+        Host.Input.ReleasePointer();
+        Host.StepFrames(2);
+        Assert.NotNull(SimulatedAdOverlay.Current);
+        Host.Input.PressPointer(close);
+        Host.Input.ReleasePointer();
+        Host.StepFrames(2);
+        Assert.Null(SimulatedAdOverlay.Current);
+        Assert.Equal(0, under);
+        Assert.False(ads.IsPlayingAD);
+    }
+
+    [Fact]
     public void An_interstitial_shows_the_overlay_without_a_reward_and_its_close_restarts_the_interval()
     {
         var ads = StartSimulated();

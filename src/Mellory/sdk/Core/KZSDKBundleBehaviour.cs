@@ -66,7 +66,11 @@ public sealed class KZSDKBundleBehaviour : Component, IFrameUpdate, IApplication
         ConsentMgr.Instance.Init();
         KZLog.Initialize(KZLogLevel);
         AnalyticsManager.InstantiateGameAnalytics();
+        if (_Settings.enableFPS || _Settings.enableDevMode) Overlay = KZDevOverlay.Create(this);
     }
+
+    /// <summary>The developer overlay, when the settings ask for it.</summary>
+    public KZDevOverlay? Overlay { get; private set; }
 
     private void OnConsetnCallBack()
     {
@@ -122,14 +126,6 @@ public sealed class KZSDKBundleBehaviour : Component, IFrameUpdate, IApplication
     public float GetIntervalFPS() => intervalFrameCount / elapsedIntervalTime;
     public float GetIntervalFrameMS() => elapsedIntervalTime * 1000f / intervalFrameCount;
     public string GetFPSText() => string.Format(CultureInfo.InvariantCulture, "FPS: {0:.00} ({1:.00} ms)", fps, frameMS);
-
-    /// <summary>What the developer overlay would draw: the frame-rate line and "Dev Test", or nothing.</summary>
-    public bool OverlayLines(out string fpsLine, out string devLine)
-    {
-        fpsLine = fpsText;
-        devLine = "Dev Test";
-        return _Settings != null && (_Settings.enableFPS || _Settings.enableDevMode);
-    }
 
     public void OnApplicationFocus(bool focus)
     {

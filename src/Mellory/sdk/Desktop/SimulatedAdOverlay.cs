@@ -76,7 +76,7 @@ public sealed class SimulatedAdOverlay : Component, IFrameUpdate
         Label(inner, "Kind", new(0f, 0.58f), new(1f, 0.72f),
             kind == Kind.Rewarded ? "Rewarded advert" : "Interstitial advert", 40f, Color.White);
         Label(inner, "Note", new(0.05f, 0.36f), new(0.95f, 0.58f),
-            "No advert network on this computer: nothing is shown, sent or paid for.", 30f, Color.FromHex("#C9CEDD"));
+            "There is no advert network on this computer: no real advert, nothing sent, nothing paid for.", 30f, Color.FromHex("#C9CEDD"));
         Countdown = Label(inner, "Countdown", new(0f, 0.2f), new(1f, 0.36f), "", 44f, Color.White);
 
         var track = Rect(inner, "Track", new(0.1f, 0.1f), new(0.9f, 0.16f), Vector2.Zero, Vector2.Zero);

@@ -22,6 +22,22 @@ public sealed class StatusAndPlayTimeTests : ServiceTestBase
         Assert.Equal(main, sub.ToGameStatus());
 
     [Fact]
+    public void Start_up_makes_the_services_reachable_by_their_interfaces()
+    {
+        Run();
+        Assert.Same(AdMgr.Ins, Mgrs.Get<IAdMgr>());
+        Assert.Same(AdMgr.Ins, Mgrs.Get<IRewardAdService>());
+        Assert.Same(BuffMgr.Ins, Mgrs.Get<IBuffService>());
+        Assert.Same(GAMgr.Ins, Mgrs.Get<IGAMgr>());
+        Assert.Same(GameVersion.Ins, Mgrs.Get<IGameVersion>());
+        Assert.Same(PurchaseMgr.Ins, Mgrs.Get<IPurchaseMgr>());
+        Assert.NotNull(NoAdMgr.Ins);
+        Assert.NotNull(PlayTimeMgr.Ins);
+        Assert.NotNull(GameStatusMgr.Ins);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Start_up_ends_at_Ready_and_changes_reach_listeners_once_each()
     {
         Run();

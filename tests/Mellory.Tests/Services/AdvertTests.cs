@@ -31,8 +31,10 @@ public sealed class AdvertTests : ServiceTestBase
             SdkPlatform.Analytics = _analytics;
             // The bundle took its network when it came to life; its loads take a second, so this is in time.
             ((SimulatedAdNetwork)SdkPlatform.AdNetwork).NoFillOverride = noFill;
-            Mgrs.Reg<TipProbe>(_tips);
         });
+        // The probe takes over the toasts, whether or not a UI service came up with the game.
+        Mgrs.RemoveService(typeof(IUIMgr));
+        Mgrs.Reg<TipProbe>(_tips);
         if (!noFill) Assert.True(Host.StepUntil(Ads.IsRewardADReady, 600), "no rewarded advert loaded");
     }
 

@@ -147,8 +147,10 @@ public sealed class SimulatedAdTests : SdkTestBase
         var overlay = SimulatedAdOverlay.Current!;
         Assert.Equal(SimulatedAdOverlay.Kind.Interstitial, overlay.AdKind);
         Assert.Equal(1, shown);
-        Seconds(3.1f);
+        overlay.EndCountdown();
+        Host.StepFrame();
         Assert.Equal("Advert over", overlay.Countdown.Text);
+        Assert.False(overlay.Earned);
         overlay.Close();
         Assert.False(ads.IsReadyInterTime);
         Assert.False(ads.IsPlayingAD);

@@ -127,6 +127,9 @@ public sealed class SimulatedAdOverlay : Component, IFrameUpdate
         CloseLabel.Text = _kind == Kind.Rewarded && second > 0 ? "Close (no reward)" : "Close";
     }
 
+    /// <summary>Runs the countdown out at once: the next frame ends the advert (a rewarded one then pays). For tests and tools.</summary>
+    public void EndCountdown() => _left = 0f;
+
     /// <summary>Closes it, as the close button does.</summary>
     public void Close()
     {

@@ -1,6 +1,7 @@
 using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
+using Tovrane;
 
 namespace Mellory;
 
@@ -13,6 +14,7 @@ public static class GameBoot
     public const string ProjectShortName = "Mellory";
 
     public static SceneObject? EntryObject { get; private set; }
+    public static SceneObject? SdkObject { get; private set; }
     public static GameEntry? Entry { get; private set; }
     /// <summary>The scene that was started (after falling back from an unknown one).</summary>
     public static string? Scene { get; private set; }
@@ -24,6 +26,14 @@ public static class GameBoot
         // Each scene saves apart; the default scene's keys stay as they are.
         Prefs.Store = GameScenes.StoreForScene(Prefs.Store, scene);
         Scene = scene;
+
+        // The publisher bundle's object sits at the root of the scene and starts itself; its analytics
+        // go to a file in the player's data folder (only to the log when there is none).
+        if (options.DataDir != null) SdkPlatform.Analytics = JsonLinesAnalyticsSink.InFolder(options.DataDir);
+        var sdk = new SceneObject("KZSDKBundle");
+        sdk.AddComponent<KZSDKBundleBehaviour>();
+        if (options.AdvertPreview != null) sdk.AddComponent<SimulatedAdPreview>().Kind = options.AdvertPreview;
+        SdkObject = sdk;
 
         // The scene's camera: it frames whichever factory floor is built.
         var cam = new SceneObject("Main Camera");
@@ -46,6 +56,7 @@ public static class GameBoot
     internal static void ResetStatics()
     {
         EntryObject = null;
+        SdkObject = null;
         Entry = null;
         Scene = null;
     }

@@ -9,4 +9,6 @@ public sealed class GameBootOptions
     public int? Seed { get; set; }
     /// <summary>Scene name (one per sub-mode).</summary>
     public string Scene { get; set; } = "EatAtSeat";
+    /// <summary>Shows one simulated advert of this kind once the bundle is ready (looking at the overlay); null for none.</summary>
+    public string? AdvertPreview { get; set; }
 }

@@ -2,6 +2,7 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
+using Tovrane;
 using Vorn;
 
 namespace Mellory;
@@ -36,7 +37,15 @@ public static class GameWorld
         WorldReset.Register(typeof(TemplatePoolMgr), TemplatePoolMgr.ResetInstance);
         WorldReset.Register(typeof(ObjLifePools), ObjLifePools.Reset);
         WorldReset.Register(typeof(Timers), Timers.ResetInstance);
+        WorldReset.Register(typeof(AdMgr), AdMgr.DestroyInstance);
+        WorldReset.Register(typeof(BuffMgr), BuffMgr.DestroyInstance);
         WorldReset.Register(typeof(CoinMgr), CoinMgr.DestroyInstance);
+        WorldReset.Register(typeof(GameStatusMgr), GameStatusMgr.DestroyInstance);
+        WorldReset.Register(typeof(GameVersion), GameVersion.DestroyInstance);
+        WorldReset.Register(typeof(GAMgr), GAMgr.DestroyInstance);
+        WorldReset.Register(typeof(NoAdMgr), NoAdMgr.DestroyInstance);
+        WorldReset.Register(typeof(PlayTimeMgr), PlayTimeMgr.DestroyInstance);
+        WorldReset.Register(typeof(PurchaseMgr), PurchaseMgr.DestroyInstance);
         WorldReset.Register(typeof(UniqueIDMgr), UniqueIDMgr.DestroyInstance);
         WorldReset.Register(typeof(LogicMgr), LogicMgr.DestroyInstance);
         WorldReset.Register(typeof(CmdMgr), CmdMgr.DestroyInstance);
@@ -68,6 +77,7 @@ public static class GameWorld
         WorldReset.Register(typeof(CoinWinPlug), BasePlug<CoinWinPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtPlug), BasePlug<EarnTxtPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtMgr), EarnTxtMgr.DestroyInstance);
+        SdkWorld.RegisterResets();
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public string? UiPreview { get; private set; }
     /// <summary>A window (by class name) to open once the game has started.</summary>
     public string? OpenWindow { get; private set; }
+    /// <summary>Hidden: shows one simulated advert (rewarded, interstitial or banner) once the game is ready.</summary>
+    public string? AdvertPreview { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -129,6 +131,14 @@ public sealed class DesktopOptions
                 case "--open-window":
                     o.OpenWindow = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
+                case "--advert-preview":
+                {
+                    string kind = NonEmpty(name, Value(args, ref i, name, inline));
+                    if (!Tovrane.SimulatedAdPreview.IsKnownKind(kind))
+                        throw new UsageException($"{name} is rewarded, interstitial or banner, got \"{kind}\"");
+                    o.AdvertPreview = kind;
+                    break;
+                }
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

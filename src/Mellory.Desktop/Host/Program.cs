@@ -57,7 +57,7 @@ public static class Program
             FrameLoop.ResetEngine();
             Prefs.Store = store = CreatePrefsStore(dataDir);
             Time.Scale = options.TimeScale;
-            var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene };
+            var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene, AdvertPreview = options.AdvertPreview };
 
             return options.Headless ? HeadlessRun.Run(boot, options) : WindowHost.Run(boot, options);
         }

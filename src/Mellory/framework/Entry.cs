@@ -133,11 +133,19 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// </summary>
     protected virtual void CreateFrameworkMgrs()
     {
-        // AdMgr, AutoMgr, BuffMgr
+        AdMgr.Create();
+        // AutoMgr
+        BuffMgr.Create();
         CoinMgr.Create();
-        // DebugWrapperMgr, EffectMgr, GameStatusMgr, GameVersion, GAMgr, NoAdMgr, PlayTimeMgr
+        // DebugWrapperMgr, EffectMgr
+        GameStatusMgr.Create();
+        GameVersion.Create();
+        GAMgr.Create();
+        NoAdMgr.Create();
+        PlayTimeMgr.Create();
         Mgr<TemplateLifePoolMgr>.Create();
-        // PurchaseMgr, ReportMgr, SceneUICtrlMgr, SoundWrapperMgr, TouchMgr
+        PurchaseMgr.Create();
+        // ReportMgr, SceneUICtrlMgr, SoundWrapperMgr, TouchMgr
         UniqueIDMgr.Create();
     }
 
@@ -146,8 +154,8 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// <summary>The framework's debug commands; the debug menu is inert in this build.</summary>
     public virtual void DefalutCmd() { }
 
-    /// <summary>Game status change to Ready; arrives with the status manager.</summary>
-    protected virtual void SetStatusReady() { }
+    /// <summary>The first status change of a run: to Ready, at once.</summary>
+    protected virtual void SetStatusReady() => GameStatusMgr.Ins?.ChangeStatus(GameSubStatus.Ready, false);
 
     private bool RunPlugPhase(string phase, Action<IPlug> call)
     {
@@ -195,14 +203,24 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// <summary>AutoMgr, BuffMgr, CoinMgr, PlayTimeMgr, TouchMgr in that order, as each exists.</summary>
     protected virtual void UpdateFrameworkMgrs()
     {
-        // AutoMgr, BuffMgr
+        // AutoMgr
+        BuffMgr.Ins?.LogicUpdate();
         CoinMgr.Ins?.LogicUpdate();
-        // PlayTimeMgr, TouchMgr
+        PlayTimeMgr.Ins?.LogicUpdate();
+        // TouchMgr
     }
     protected virtual void UpdateTimers() => Timers.Ins.LogicUpdate();
     protected virtual void UpdateCameraRig() { }
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
-    protected virtual void ClearNoAdHistory() { }
+    protected virtual void ClearNoAdHistory() => NoAdMgr.Ins?.ClearNoUsedData();
+
+    /// <summary>Values the services keep in memory between their periodic writes (play time, the clock record).</summary>
+    protected virtual void SaveFrameworkMgrs()
+    {
+        BuffMgr.Ins?.Save();
+        NoAdMgr.Ins?.Save();
+        PlayTimeMgr.Ins?.Save();
+    }
 
     // ---------------- focus and quit ----------------
 
@@ -213,6 +231,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         if (!focus)
         {
             ClearNoAdHistory();
+            SaveFrameworkMgrs();
             ModelDB.Ins.SaveAllModels();
         }
         bool f = focus;
@@ -223,6 +242,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     {
         Log.Info("OnApplicationQuit");
         if (!mInited) return;
+        SaveFrameworkMgrs();
         ModelDB.Ins.SaveAllModels();
         Plug.PlugForEach(static p => p.OnApplicationQuit());
         mInited = false;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mellory.Engine;
+using Mellory.Framework;
 using Mellory.Game;
 using Vorn;
 
@@ -37,7 +38,9 @@ public sealed class AllocationTests : FloorTestBase
         public void Write(LogLevel level, string message)
         {
             if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
-                || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)) Required++;
+                || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
+                // The publisher bundle reports each minute of play, in the frame that saves its counter.
+                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)) Required++;
             else Other++;
         }
     }
@@ -54,6 +57,9 @@ public sealed class AllocationTests : FloorTestBase
     {
         var store = new CountingStore();
         Host = Boot(store);
+        // The bonus-worker offer (a status change with its event about once a minute) is not floor work;
+        // with no advert to offer it stays away, as before adverts existed.
+        AdMgr.Ins!.mForceAdNotReady = true;
         foreach (var block in Fac.mProducerBlockTables)
         {
             if (block.mProducerTypeNum == 0 || block.mUnlocked) continue;

@@ -8,11 +8,6 @@ namespace Mellory.Tests.Floor;
 [Collection("Game")]
 public sealed class SpecialCashierTests : FloorTestBase
 {
-    private sealed class Ads : IRewardAdService
-    {
-        public bool CanShowRewardAD(Enum adType) => adType is CommonAdType.CommonAD_Fly_AddHero;
-    }
-
     // Through the run-time counter's whole cycle (it wraps to 0 once): negative, so never a saved id, and never 0.
     [Theory]
     [InlineData(1, -1)]
@@ -27,7 +22,7 @@ public sealed class SpecialCashierTests : FloorTestBase
     [Fact]
     public void A_hire_brings_a_second_worker_that_serves_and_leaves_at_its_end_while_the_hero_stays()
     {
-        BootFloor(beforeStartUp: () => Mgrs.Reg<Ads>(new Ads()));
+        BootFloor(); // the simulated advert network loads a rewarded advert soon after start
         UnlockA();
         for (int i = 0; i < 3; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true); // work for two
         var hero = Assert.Single(View.mCashiers);

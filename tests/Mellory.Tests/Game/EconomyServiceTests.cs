@@ -67,17 +67,12 @@ public sealed class EconomyServiceTests : GameTestBase
         Assert.Equal(new[] { 1, 2, 1 }, new[] { ids.NewDynamicID("Stall"), ids.NewDynamicID("Stall"), ids.NewDynamicID("Bar") });
     }
 
-    private sealed class Ads : IRewardAdService
-    {
-        public bool Ready;
-        public bool CanShowRewardAD(Enum adType) => Ready && adType is CommonAdType.CommonAD_Fly_AddHero;
-    }
-
     [Fact]
     public void The_special_cashier_offer_runs_its_timed_cycle()
     {
-        var ads = new Ads();
-        var host = Boot(new MemoryPrefsStore(), beforeStartUp: () => Mgrs.Reg<Ads>(ads));
+        var host = Boot(new MemoryPrefsStore());
+        var ads = AdMgr.Ins!;
+        ads.mForceAdNotReady = true;
         host.FixedDelta = 0.1f;
         var logic = LogicMgr.Ins!;
         var moves = new List<SpecialCashierStatus>();
@@ -88,7 +83,7 @@ public sealed class EconomyServiceTests : GameTestBase
         host.StepGameSeconds(200f); // no advert, no offer
         Assert.Empty(moves);
 
-        ads.Ready = true;
+        ads.mForceAdNotReady = false; // the simulated network has an advert loaded by now
         host.StepGameSeconds(60.1f);
         Assert.Equal(SpecialCashierStatus.Btn, logic.mSpecialCashierStatus);
         host.StepGameSeconds(30.1f); // not taken: withdrawn

@@ -9,14 +9,6 @@ namespace Mellory.Tests.Game;
 [Collection("Game")]
 public sealed class ServiceSeamTests : GameTestBase
 {
-    private sealed class Buffs : IBuffService
-    {
-        public double Profit = 2;
-        public double QueryProfitMulti() => Profit;
-        public float GetBoostSpeedMul() => 2f;
-        public Subject mProfitSubject { get; } = new();
-    }
-
     private sealed class Taps : ITouchSpeedService
     {
         public float mTouchSpeed => 2.5f;
@@ -47,21 +39,21 @@ public sealed class ServiceSeamTests : GameTestBase
     [Fact]
     public void Buffs_taps_vault_and_skins_reach_the_model_through_their_services()
     {
-        var buffs = new Buffs();
         Boot(new MemoryPrefsStore(), beforeStartUp: () =>
         {
-            Mgrs.Reg<Buffs>(buffs);
             Mgrs.Reg<Taps>(new Taps());
             Mgrs.Reg<Vault>(new Vault());
             Mgrs.Reg<Skins>(new Skins());
         });
 
         Assert.Equal(10d, Coins.mCoin); // 5 starting coins x the vault's starting multiplier
+        var buffs = BuffMgr.Ins!;
+        buffs.OpenBoost();
+        buffs.OpenProfitBuff(-1);
         Assert.Equal(3f, Fac.SpeedMulti); // min(3, 2 + 2.5 - 1)
         var a = Fac.BlockOfType(ProducerType.A)!;
         Assert.Equal(10d * 2 * 1.5, a.UnitPrice, 9); // a profit buff is raised by the vault's boost perk
-        buffs.Profit = 1;
-        buffs.mProfitSubject.Notify();
+        buffs.BuffOfType(BuffType.Profit_2).CloseBuff();
         Assert.Equal(10d, a.UnitPrice, 9);
 
         var hero = Fac.mRobotTables.Single(r => r.mIsHero);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mellory.Engine;
+using Mellory.Framework;
 using Mellory.Game;
 using Vorn;
 
@@ -28,11 +29,22 @@ public sealed class StoredFixtureTests : GameTestBase
         foreach (var table in AllTables())
         {
             if (!stored.TryGetValue(prefix + table.mSaveKey, out var text)) continue;
-            Assert.Equal(text, ((ModelTable)table).OnToJsonStr());
+            string back = ((ModelTable)table).OnToJsonStr();
+            // The first run of this build records its version in the save table; nothing else may change.
+            if (table.mSaveKey == GameEntry.SaveTableKey && !text.Contains("\"Game_Version\"", StringComparison.Ordinal))
+                back = WithoutKey(back, GameVersion.VersionKey);
+            Assert.Equal(text, back);
             compared++;
         }
         Assert.Equal(stored.Count, compared);
         Assert.Empty(Errors);
+    }
+
+    private static string WithoutKey(string json, string key)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();
+        Assert.True(node.Remove(key), key + " was not recorded");
+        return node.ToJsonString();
     }
 
     private static List<IModelTable> AllTables()

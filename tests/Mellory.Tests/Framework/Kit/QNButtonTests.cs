@@ -163,6 +163,7 @@ public sealed class QNButtonTests : KitTestBase
     public void Holding_a_button_under_a_showing_toast_allocates_nothing_per_frame()
     {
         Start();
+        Seconds(5f); // the start-up's one-off work (advert loads coming in) is done before the measured frames
         var b = MakeButton();
         int ticks = 0;
         b.onLongPressTick.RemoveAllListeners(); // the note-taking list would grow

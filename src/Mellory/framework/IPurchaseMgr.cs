@@ -1,9 +1,0 @@
-using Vorn;
-
-namespace Mellory.Framework;
-
-/// <summary>In-app purchases.</summary>
-public interface IPurchaseMgr : IMgr
-{
-    void InitIAP();
-}

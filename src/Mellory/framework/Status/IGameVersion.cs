@@ -1,0 +1,8 @@
+using Vorn;
+
+namespace Mellory.Framework;
+
+public interface IGameVersion : IMgr
+{
+    void TryUpgrade();
+}

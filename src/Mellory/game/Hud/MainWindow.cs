@@ -29,7 +29,15 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
         if (!mHasWindow.TryGetValue(name, out bool has)) mHasWindow[name] = has = WindowMgr.Ins.IsUITemplateExisted(name);
         return has;
     }
-    private static bool CanShowAd(CommonAdType type) => Mgrs.Get<IRewardAdService>()?.CanShowRewardAD(type) ?? false;
+    // Boxed once: the reward kinds are asked for five times a second.
+    private readonly Enum mAdFlyBoost = CommonAdType.CommonAD_Fly_Boost;
+    private readonly Enum mAdFlyProfit = CommonAdType.CommonAD_Fly_Profit;
+    private readonly TimeTexts mTimes = new();
+    private const string FreeText = "FREE";
+    private float mShownMulti = float.NaN;
+    private float mShownBoostMins = float.NaN;
+
+    private static bool CanShowAd(Enum type) => Mgrs.Get<IRewardAdService>()?.CanShowRewardAD(type) ?? false;
 
     public override void OnCreate()
     {
@@ -82,8 +90,17 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
     private void OnUpgradeBlock(VGEventUpgradeBlock e) => RefreshNextHint();
     private void OnSpecialCashier(VGEventSpecialCashier e) =>
         mArtWin?.btnSpecialCashier?.Owner.SetActive(e.mSpecialCashierStatus is SpecialCashierStatus.Btn or SpecialCashierStatus.Model);
-    private void OnSpeedBoost(VGSpeedBoostOpen e) => RefreshSpeedBuff();
-    private void OnBuffChange(VGBuffChange e) => RefreshProfitBuff();
+    private void OnSpeedBoost(VGSpeedBoostOpen e)
+    {
+        mArtWin?.btnBoost?.Owner.SetActive(!e.mIsOpen);
+        RefreshSpeedBuff();
+    }
+
+    private void OnBuffChange(VGBuffChange e)
+    {
+        mArtWin?.btnProfit?.Owner.SetActive(!e.mIsOpen);
+        RefreshProfitBuff();
+    }
     private void OnShowFlyBtn(VGShowFlyBtn e) => RefreshFlyBtns();
     private void OnFactoryChange(VGFactoryChange e) { RefreshBtns(); RefreshNextHint(); RefreshUpgradeHint(); }
 
@@ -129,26 +146,40 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
         if (can && art.txtBoxNum != null) art.txtBoxNum.Text = CountTexts.Of(logic!.mRewardNum);
     }
 
-    /// <summary>The speed boost's timer; hidden until the buff service tells its time (not in this build's seams).</summary>
-    public void RefreshSpeedBuff() => mArtWin?.mSpeedTopBuffView?.Owner.SetActive(false);
+    public void RefreshSpeedBuff()
+    {
+        var view = mArtWin?.mSpeedTopBuffView;
+        if (view == null) return;
+        var buffs = BuffMgr.Ins;
+        bool on = buffs != null && buffs.BoostOpen;
+        view.Owner.SetActive(on);
+        if (!on) return;
+        float left = buffs!.GetBoostTime();
+        if (view.txtLeftTime != null) view.txtLeftTime.Text = mTimes.Of(left);
+        if (view.imgProgress != null) view.imgProgress.FillAmount = buffs.mRealMaxBoostTime > 0f ? left / buffs.mRealMaxBoostTime : 0f;
+    }
 
-    /// <summary>The profit buffs' views: shown full while a profit buff is in effect.</summary>
+    /// <summary>The profit buffs' views: shown full while in effect, with the time left unless for ever.</summary>
     public void RefreshProfitBuff()
     {
         var art = mArtWin;
         if (art == null) return;
-        double multi = Mgrs.Get<IBuffService>()?.QueryProfitMulti() ?? 1d;
-        ShowProfit(art.mProfitTopBuffView, multi >= 2d && multi < 5d || multi >= 10d);
-        ShowProfit(art.mProfitTopBuffViewX5, multi >= 5d);
+        ShowProfit(art.mProfitTopBuffView, BuffType.Profit_2);
+        ShowProfit(art.mProfitTopBuffViewX5, BuffType.Profit_5);
     }
 
-    private static void ShowProfit(TimeProgressArtView? view, bool on)
+    private void ShowProfit(TimeProgressArtView? view, string type)
     {
         if (view == null) return;
+        var buffs = BuffMgr.Ins;
+        BuffInfo? buff = buffs != null && buffs.mBuffs.TryGetValue(type, out var b) ? b : null;
+        bool on = buff != null && buff.IsEffect;
         view.Owner.SetActive(on);
         if (!on) return;
         if (view.imgProgress != null) view.imgProgress.FillAmount = 1f;
-        view.txtLeftTime?.Owner.SetActive(false);
+        if (view.txtLeftTime == null) return;
+        view.txtLeftTime.Owner.SetActive(!buff!.IsForever);
+        if (!buff.IsForever) view.txtLeftTime.Text = mTimes.Of(buff.LeftTime);
     }
 
     public void RefreshFlyBtns()
@@ -161,7 +192,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
         {
             bool show = secs != 0f;
             art.btnSpecialCashierLeftSecs.Owner.SetActive(show);
-            if (show) art.btnSpecialCashierLeftSecs.Text = DataTimeExtend.GetTimeDesc(secs, true);
+            if (show) art.btnSpecialCashierLeftSecs.Text = mTimes.Of(secs);
         }
         var fly = Mgrs.Get<IFlyMgr>();
         SetLeftTime(art.btnCoins, fly?.FlyBtnLeftTime("Coin") ?? 0f);
@@ -174,17 +205,47 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
         if (view == null) return;
         bool show = seconds != 0f;
         view.Owner.SetActive(show);
-        if (show && view.txtLeftTime != null) view.txtLeftTime.Text = DataTimeExtend.GetTimeDesc(seconds, true);
+        if (show && view.txtLeftTime != null) view.txtLeftTime.Text = mTimes.Of(seconds);
     }
 
-    /// <summary>The timed boost is paid through the buff service, which this build's seams cannot open: hidden.</summary>
+    /// <summary>The timed profit boost: free while the free counter lasts, else for a rewarded advert.</summary>
     public void RefreshBtnAD()
     {
         var art = mArtWin;
         if (art?.btnAD == null) return;
         art.btnAD.Interactable = true;
-        art.btnAD.Owner.SetActive(false);
+        var logic = LogicMgr.Ins;
+        bool guide = Guide("CheckShowBoostBtn");
+        bool canAd = CanShowAd(mAdFlyBoost);
+        if (logic == null || logic.mKeyBoostADFreeNum.Val <= 0)
+        {
+            float mins = FeatureDefaults.VaultEffect(VaultType.ExtendBoostTime) * FlyCfg.MaxProfitSecs / 60f;
+            if (art.mTxtAD != null && mins != mShownBoostMins)
+            {
+                mShownBoostMins = mins;
+                art.mTxtAD.Text = "+" + NumExtend.ShortStr(mins, true, false) + "min";
+            }
+            art.btnAD.Owner.SetActive(guide && canAd);
+        }
+        else
+        {
+            if (art.mTxtAD != null) art.mTxtAD.Text = FreeText;
+            mShownBoostMins = float.NaN;
+            art.btnAD.Owner.SetActive(guide);
+        }
+        float multi = 2f * FeatureDefaults.VaultEffect(VaultType.BoostMulti);
+        if (art.mTxtADMulti != null && multi != mShownMulti)
+        {
+            mShownMulti = multi;
+            art.mTxtADMulti.Text = "X" + NumExtend.ShortStr(multi, false, false);
+        }
+        // Between refreshes the button shows only while an advert could pay for it.
+        art.btnAD.Owner.SetActive(Guide("CheckShowNewFacBtn") && canAd);
     }
+
+    private static FlyConfig FlyCfg => Entry.Ins?.mEntryConfig.mFlyConfig ?? DefaultFly;
+    [NotWorldState("defaults read while no entry runs; nothing writes them")]
+    private static readonly FlyConfig DefaultFly = new();
 
     public void RefreshBtns()
     {
@@ -236,14 +297,31 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
     private void OnClickBoost()
     {
         Mgrs.Get<IFlyMgr>()?.CloseFlyBtn("Boost");
+        Mgrs.Get<IAdMgr>()?.ShowRewardAD(mAdFlyBoost, static () => BuffMgr.Ins?.OpenBoost());
     }
 
     private void OnClickProfit()
     {
         Mgrs.Get<IFlyMgr>()?.CloseFlyBtn("Profit");
+        Mgrs.Get<IAdMgr>()?.ShowRewardAD(mAdFlyProfit, static () => BuffMgr.Ins?.OpenProfitBuff(-1));
     }
 
-    private void OnClickAD() { }
+    /// <summary>The timed boost: free while the counter lasts, else paid by a rewarded advert.</summary>
+    private void OnClickAD()
+    {
+        float secs = FlyCfg.MaxProfitSecs;
+        if (Mgrs.Get<IVaultMgr>() is { } vault) secs *= vault.EffectValOfType(VaultType.ExtendBoostTime);
+        int whole = (int)secs;
+        var logic = LogicMgr.Ins;
+        if (logic != null && logic.mKeyBoostADFreeNum.Val > 0)
+        {
+            logic.mKeyBoostADFreeNum.Val -= 1;
+            BuffMgr.Ins?.OpenProfitBuff(whole);
+            RefreshBtnAD();
+            return;
+        }
+        Mgrs.Get<IAdMgr>()?.ShowRewardAD(mAdFlyBoost, () => BuffMgr.Ins?.OpenProfitBuff(whole));
+    }
 
     private void OnClickSpecialCashier()
     {

@@ -26,6 +26,7 @@ public sealed class CoinWindow : BaseWindowWrapper<CoinWindow, CoinArtWin>
 
     public override void OnPreOpen(object[] args)
     {
+        Log.Info("CoinWindow opened");
         var art = mArtWin;
         if (art == null) return;
         var cfg = Config;

@@ -49,7 +49,11 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow, MainArtWin>
 
     public override void LogicUpdate() => mCountDown.Tick();
 
-    public override void OnPreOpen(object[] args) => Refresh();
+    public override void OnPreOpen(object[] args)
+    {
+        Log.Info("MainWindow opened");
+        Refresh();
+    }
 
     public void Refresh()
     {

@@ -15,6 +15,7 @@ public sealed class EarnTxtCtrl : ObjLifePoolItem, IRequireInit
     public float mEndTime = -1f;
     private Vector2 mBaseOffset;
     private float mBaseAlpha = 1f;
+    private float mBaseOutlineAlpha = 1f;
 
     public string mPreStr => mArtUI?.mPreStr ?? "+";
     public WorldSprite? mImg => mArtUI?.mImg;
@@ -32,6 +33,7 @@ public sealed class EarnTxtCtrl : ObjLifePoolItem, IRequireInit
         {
             mBaseOffset = mArtUI.txtEarn.ScreenOffset;
             mBaseAlpha = mArtUI.txtEarn.Color.A;
+            mBaseOutlineAlpha = mArtUI.txtEarn.OutlineColor.A;
         }
     }
 
@@ -54,6 +56,8 @@ public sealed class EarnTxtCtrl : ObjLifePoolItem, IRequireInit
             art.txtEarn.ScreenOffset = mBaseOffset;
             var c = art.txtEarn.Color;
             art.txtEarn.Color = new Color(c.R, c.G, c.B, mBaseAlpha);
+            var o = art.txtEarn.OutlineColor;
+            art.txtEarn.OutlineColor = new Color(o.R, o.G, o.B, mBaseOutlineAlpha);
         }
         art.Owner.SetActive(true);
         mEndTime = Time.Now + LifeSecs;
@@ -81,10 +85,12 @@ public sealed class EarnTxtCtrl : ObjLifePoolItem, IRequireInit
         {
             float age = 1f - (mEndTime - now) / LifeSecs;
             txt.ScreenOffset = mBaseOffset + new Vector2(0f, mArtUI!.mRise * age);
-            // Full for the first half, then fading out.
-            float a = age < 0.5f ? 1f : 1f - (age - 0.5f) * 2f;
+            // Full for most of its life, then fading out, outline and all (a bare outline reads as a dark smudge).
+            float a = age < 0.7f ? 1f : 1f - (age - 0.7f) / 0.3f;
             var c = txt.Color;
             txt.Color = new Color(c.R, c.G, c.B, mBaseAlpha * a);
+            var o = txt.OutlineColor;
+            txt.OutlineColor = new Color(o.R, o.G, o.B, mBaseOutlineAlpha * a);
         }
         return false;
     }

@@ -74,6 +74,9 @@ public static class GameWorld
         WorldReset.Register(typeof(Util), Util.ResetPointer);
         WorldReset.Register(typeof(UIMgr), UIMgr.DestroyInstance);
         WorldReset.Register(typeof(XUIPlug), BasePlug<XUIPlug>.ResetIns);
+        WorldReset.Register(typeof(CoinWinPlug), BasePlug<CoinWinPlug>.ResetIns);
+        WorldReset.Register(typeof(EarnTxtPlug), BasePlug<EarnTxtPlug>.ResetIns);
+        WorldReset.Register(typeof(EarnTxtMgr), EarnTxtMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

@@ -186,14 +186,13 @@ internal static class WindowHost
 
     /// <summary>
     /// One picture, back to front: the 3D scene from the main camera with its world-space texts, bars
-    /// and icons; the world-space UI canvases; the title; the screen UI over it; then the save warning
+    /// and icons; the world-space UI canvases; the screen UI over it; then the save warning
     /// and the start-up error on top of everything.
     /// </summary>
     private static void DrawFrame(SceneRenderer renderer, UiRenderer ui, Hud hud, int width, int height)
     {
         renderer.Draw(width, height);
         ui.DrawWorldCanvases(renderer.View, GameCamera.Main?.CullingMask ?? -1);
-        hud.DrawTitle(width);
         ui.DrawScreen();
         hud.Draw(width, height);
     }

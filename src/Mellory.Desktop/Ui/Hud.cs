@@ -6,15 +6,14 @@ using Color = Raylib_cs.Color;
 namespace Mellory.Desktop;
 
 /// <summary>
-/// Text drawn over the scene: the title, while the game reports a start-up failure a red error
-/// panel, and while progress cannot be saved an amber warning at the bottom. Texts are encoded once
+/// Text drawn over the screen UI: while the game reports a start-up failure a red error panel, and
+/// while progress cannot be saved an amber warning at the bottom. Texts are encoded once
 /// and re-laid only when they or the window width change.
 /// </summary>
 internal sealed unsafe class Hud : IDisposable
 {
     private const int FontBaseSize = 48;
-    private const float TitleSize = 40f;
-    private const float TitleTop = 22f;
+    private const float PanelTop = 70f;
     private const float HeadingSize = 24f;
     private const float BodySize = 17f;
     private const float Spacing = 1f;
@@ -22,18 +21,14 @@ internal sealed unsafe class Hud : IDisposable
     private const int PanelPadding = 14;
     private const int MaxErrorLines = 16;
 
-    private static readonly Color TitleColor = new(52, 58, 72, 255);
-    private static readonly Color ShadowColor = new(255, 255, 255, 150);
     private static readonly Color PanelColor = new(178, 34, 34, 235);
     private static readonly Color PanelText = new(255, 244, 244, 255);
 
-    private readonly NativeText _title = new("Mellory");
     private readonly NativeText _heading = new("The game could not start");
     private readonly List<NativeText> _errorLines = new();
     private readonly SaveWarning _saveWarning = new();
     private Font _font;
     private bool _ownFont;
-    private Vector2 _titleSize;
     private string? _laidOutError;
     private int _laidOutWidth;
 
@@ -42,15 +37,6 @@ internal sealed unsafe class Hud : IDisposable
         // Latin-1 covers the game's own texts in the window so far.
         _ownFont = GameFonts.Load(FontFace.Regular, FontBaseSize, GameFonts.Latin1(), "the HUD", out _font);
         if (_ownFont) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        _titleSize = Raylib.MeasureTextEx(_font, _title.Pointer, TitleSize, Spacing);
-    }
-
-    /// <summary>The title, drawn under the screen UI so that windows and the loading screen cover it.</summary>
-    public void DrawTitle(int screenWidth)
-    {
-        var titlePos = new Vector2(MathF.Round((screenWidth - _titleSize.X) * 0.5f), TitleTop);
-        Raylib.DrawTextEx(_font, _title.Pointer, titlePos + new Vector2(0f, 2f), TitleSize, Spacing, ShadowColor);
-        Raylib.DrawTextEx(_font, _title.Pointer, titlePos, TitleSize, Spacing, TitleColor);
     }
 
     /// <summary>What must stay in view over every window: the save warning and the start-up error.</summary>
@@ -62,7 +48,7 @@ internal sealed unsafe class Hud : IDisposable
         if (error == null) return;
         if (!ReferenceEquals(error, _laidOutError) || screenWidth != _laidOutWidth) LayOut(error, screenWidth);
 
-        int x = PanelMargin, y = (int)(TitleTop + _titleSize.Y + 18f);
+        int x = PanelMargin, y = (int)PanelTop;
         int lineHeight = (int)(BodySize + 5f);
         int height = PanelPadding * 2 + (int)HeadingSize + 8 + _errorLines.Count * lineHeight;
         Raylib.DrawRectangle(x, y, screenWidth - 2 * PanelMargin, height, PanelColor);
@@ -108,7 +94,6 @@ internal sealed unsafe class Hud : IDisposable
 
     public void Dispose()
     {
-        _title.Dispose();
         _heading.Dispose();
         _saveWarning.Dispose();
         foreach (var line in _errorLines) line.Dispose();

@@ -86,8 +86,10 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // Debug commands, the shop's reward kinds, the block pop-ups, the currency and main windows and
-        // the tutorial steps join here as those modules are built.
+        // Debug commands, the shop's reward kinds, the block pop-ups and the tutorial steps join here as
+        // those modules are built.
+        CoinWindow.OpenWindow();
+        MainWindow.OpenWindow();
         EventManager.AddListener<VGTaskFinish>(OnTaskFinish);
         EventManager.AddListener<VGFactoryChange>(OnFactoryChange);
         EventManager.AddListener<VGCoinOptChange>(OnCoinOptChange);

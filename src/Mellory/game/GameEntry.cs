@@ -1,3 +1,4 @@
+using Mellory.Features;
 using Mellory.Framework;
 using Vorn;
 
@@ -40,8 +41,8 @@ public class GameEntry : Entry
         // Plug.RegPlug<RatePlug>(new RatePlug());
         // Plug.RegPlug<OfflinePlug>(new OfflinePlug());
         // Plug.RegPlug<FlyPlug>(new FlyPlug());
-        // Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
-        // Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());
+        Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
+        Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());
         Plug.RegPlug<VibratePlug>(new VibratePlug());
         Plug.RegPlug<LangPlug>(new LangPlug());
         Plug.RegPlug<SpritePlug>(new SpritePlug());

@@ -25,6 +25,8 @@ public sealed class WindowSystemTests : GameTestBase
     private HeadlessHost Start()
     {
         _host = Boot(new MemoryPrefsStore(), beforeStartUp: () => _serviceBeforeFirstFrame = Mgrs.Get<IWinMgr>()?.mUIRootTwoD != null);
+        // The game's own bar and HUD stay open for the whole run; these cases count only their own windows.
+        Win.CloseAllWindow();
         Mgr.RegTemplate(nameof(GroupOneA), Art(nameof(GroupOneA), group: 1));
         Mgr.RegTemplate(nameof(GroupOneB), Art(nameof(GroupOneB), WindowType.Modal, group: 1));
         Mgr.RegTemplate(nameof(FreeWindow), Art(nameof(FreeWindow), blockCtrl: false));

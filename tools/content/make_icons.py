@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the icon sprites of the icon table (Refdata/Icon) as small PNG files.
 
-Run from the repository root:  python3 tools/make_icons.py
+Run from anywhere:  python3 tools/content/make_icons.py
 Writes src/Mellory/Content/Mellory/RefTextures/<name>.png. Standard library only: each icon is a
 stack of shapes given as signed distances, so edges come out smooth without a drawing package.
 """
@@ -11,7 +11,7 @@ import struct
 import zlib
 
 SIZE = 128
-OUT = os.path.join(os.path.dirname(__file__), "..", "src", "Mellory", "Content", "Mellory", "RefTextures")
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "RefTextures")
 
 
 # ---- shapes: each is f(x, y) -> signed distance in pixels (negative inside) ----

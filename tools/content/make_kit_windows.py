@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the UI kit's window templates (toast, loading screen, input dialog) as .tmpl.json.
 
-Run from this folder:  python3 make_kit_windows.py
+Run from anywhere:  python3 tools/content/make_kit_windows.py
 Fixed labels carry their term key (UITermText), so they follow the player's language.
 Sizes are canvas units of the portrait design (750 wide); at a 540 x 960 window one unit is about
 0.72 pixels, so body text of 32 and more stays easy to read. Colours: dark ink on warm white
@@ -10,33 +10,15 @@ panels, white on the coloured faces.
 import json
 import os
 
-HERE = os.path.dirname(os.path.abspath(__file__))
-UI_LAYER = 5
+from ui_template import UI_LAYER, node, rect, stretch, window_root
+
+HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI")
 
 INK = "#343A48"
 SUB_INK = "#5A6275"
 PANEL = "#FFF8EC"
 ORANGE = "#F39C32"
 FACE = "@Mellory/UI/Faces/"
-
-
-def rect(amin, amax, pivot=(0.5, 0.5), pos=(0, 0), size=(0, 0)):
-    return {"type": "UiRect", "AnchorMin": list(amin), "AnchorMax": list(amax), "Pivot": list(pivot),
-            "AnchoredPosition": list(pos), "SizeDelta": list(size)}
-
-
-def stretch(left=0, right=0, top=0, bottom=0):
-    """Fills the parent less the margins."""
-    return rect((0, 0), (1, 1), pos=((left - right) / 2, (bottom - top) / 2), size=(-(left + right), -(top + bottom)))
-
-
-def node(name, components, children=None, active=None):
-    n = {"name": name, "layer": UI_LAYER, "components": components}
-    if active is not None:
-        n["active"] = active
-    if children:
-        n["children"] = children
-    return n
 
 
 def image(color, sprite=None, border=None, raycast=True):
@@ -58,11 +40,6 @@ def text(value, size, color, align="MiddleCenter", wrap=True):
 def term(key):
     """Fills the label on the same object with the term's text (the key itself is the English)."""
     return {"type": "UITermText", "mTerm": key}
-
-
-def window_root(art, info, children):
-    return {"layer": UI_LAYER, "components": [rect((0, 0), (1, 1)), art, dict({"type": "WindowInfo"}, **info)],
-            "children": children}
 
 
 def toast():

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the UI kit's faces as small PNGs: rounded panels and buttons meant for 9-slicing.
 
-Run from this folder:  python3 make_faces.py
+Run from anywhere:  python3 tools/content/make_faces.py
 Each face is drawn from a rounded-box distance (anti-aliased edges, no outside dependencies).
 Panels are white so a window tints them; buttons carry their own colour with a darker lip at the
 bottom, so they read as pressable at phone size. The slice border of each is noted in the list.
@@ -11,7 +11,7 @@ import os
 import struct
 import zlib
 
-HERE = os.path.dirname(os.path.abspath(__file__))
+HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI", "Faces")
 
 
 def png(path, w, h, pixel):

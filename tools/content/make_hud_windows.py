@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the currency bar, the HUD, the flying currency icon and the floating earnings text as .tmpl.json.
 
-Run from this folder:  python3 make_hud_windows.py
+Run from anywhere:  python3 tools/content/make_hud_windows.py
 Sizes are canvas units of the portrait design (750 x 1334); at a 540 x 960 window one unit is about
 0.72 pixels. The bar sits in the top strip and the HUD's buttons hug the screen edges, so the floor's
 middle, where customers queue, sit and are served, stays clear. Icons come from the icon table's
@@ -10,8 +10,9 @@ sprites under RefTextures/.
 import json
 import os
 
-HERE = os.path.dirname(os.path.abspath(__file__))
-UI_LAYER = 5
+from ui_template import UI_LAYER, node, rect, stretch, window_root
+
+HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI")
 
 INK = "#343A48"
 WHITE = "#FFFFFF"
@@ -20,26 +21,8 @@ FACE = "@Mellory/UI/Faces/"
 ICON = "@Mellory/RefTextures/"
 
 
-def rect(amin, amax, pivot=(0.5, 0.5), pos=(0, 0), size=(0, 0)):
-    return {"type": "UiRect", "AnchorMin": list(amin), "AnchorMax": list(amax), "Pivot": list(pivot),
-            "AnchoredPosition": list(pos), "SizeDelta": list(size)}
-
-
-def stretch(left=0, right=0, top=0, bottom=0):
-    return rect((0, 0), (1, 1), pos=((left - right) / 2, (bottom - top) / 2), size=(-(left + right), -(top + bottom)))
-
-
 def at(anchor, pos, size, pivot=None):
     return rect(anchor, anchor, pivot or anchor, pos, size)
-
-
-def node(name, components, children=None, active=None):
-    n = {"name": name, "layer": UI_LAYER, "components": components}
-    if active is not None:
-        n["active"] = active
-    if children:
-        n["children"] = children
-    return n
 
 
 def image(color, sprite=None, border=None, raycast=True, icon=None):
@@ -67,11 +50,6 @@ def term(key):
 
 def button(name, layout, face, children, active=None):
     return node(name, [layout, image(WHITE, face, 24), {"type": "UiButton"}], children, active)
-
-
-def window_root(art, info, children):
-    return {"layer": UI_LAYER, "components": [rect((0, 0), (1, 1)), art, dict({"type": "WindowInfo"}, **info)],
-            "children": children}
 
 
 def pill(name, anchor, pos, icon, txt_name):

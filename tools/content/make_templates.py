@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the floor templates (factories, agents, placeholders, products, tips) as .tmpl.json.
 
-Run from this folder:  python3 make_templates.py
+Run from anywhere:  python3 tools/content/make_templates.py
 The layouts are portrait, deeper than wide, for a phone held upright: the door in the front wall,
 rows of tables in the front part, the cashier posts behind them, the producer blocks' counters
 along the back wall (and, past three blocks, along the side walls). Type colours come from the
@@ -10,8 +10,7 @@ product palette at run time (TypeTint), so templates carry no copies of them.
 import json
 import os
 
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.dirname(HERE)
+CONTENT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory")
 
 TYPES = "ABCDEFGHIJKLMNO"
 # Placeholder colour of shapes a TypeTint recolours from the product palette when they come to life.

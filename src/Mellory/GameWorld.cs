@@ -55,6 +55,9 @@ public static class GameWorld
         WorldReset.Register(typeof(FloorLooks), FloorLooks.Reset);
         WorldReset.Register(typeof(FloorIcons), FloorIcons.Reset);
         WorldReset.Register(typeof(VibrateMgr), VibrateMgr.DestroyInstance);
+        WorldReset.Register(typeof(SoundWrapperMgr), SoundWrapperMgr.DestroyInstance);
+        WorldReset.Register(typeof(SoundMgr), SoundMgr.ResetInstance);
+        WorldReset.Register(typeof(EffectMgr), EffectMgr.DestroyInstance);
         WorldReset.Register(typeof(LangMgr), LangMgr.DestroyInstance);
         WorldReset.Register(typeof(SpriteMgr), SpriteMgr.DestroyInstance);
         WorldReset.Register(typeof(VibratePlug), BasePlug<VibratePlug>.ResetIns);

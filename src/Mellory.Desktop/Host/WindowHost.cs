@@ -36,6 +36,7 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
 
         bool audio = false;
+        RaylibAudioBackend? sound = null;
         var renderer = new SceneRenderer();
         var hud = new Hud();
         var ui = new UiRenderer();
@@ -43,6 +44,7 @@ internal static class WindowHost
         {
             audio = OpenAudio();
             if (!audio) Log.Info("No audio device; the game runs silent");
+            else Audio.Use(sound = new RaylibAudioBackend());
 
             renderer.Load();
             hud.Load();
@@ -54,6 +56,11 @@ internal static class WindowHost
             ui.Dispose();
             hud.Dispose();
             renderer.Dispose();
+            if (sound != null)
+            {
+                Audio.Use(null);
+                sound.Dispose();
+            }
             if (audio) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
@@ -144,6 +151,7 @@ internal static class WindowHost
         protected override void BeginHostFrame()
         {
             ReadInput();
+            Audio.Backend.Update();
             bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (nowFocused != Focused)
             {

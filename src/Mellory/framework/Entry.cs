@@ -137,7 +137,8 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         // AutoMgr
         BuffMgr.Create();
         CoinMgr.Create();
-        // DebugWrapperMgr, EffectMgr
+        // DebugWrapperMgr
+        EffectMgr.Create();
         GameStatusMgr.Create();
         GameVersion.Create();
         GAMgr.Create();
@@ -145,7 +146,9 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         PlayTimeMgr.Create();
         Mgr<TemplateLifePoolMgr>.Create();
         PurchaseMgr.Create();
-        // ReportMgr, SceneUICtrlMgr, SoundWrapperMgr, TouchMgr
+        // ReportMgr, SceneUICtrlMgr
+        SoundWrapperMgr.Create();
+        // TouchMgr
         UniqueIDMgr.Create();
     }
 

@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Numerics;
+using Mellory.Engine;
+using Vorn;
+
+namespace Mellory.Framework;
+
+/// <summary>
+/// Plays effects rented from the template pools at a position and gives them back after a delay of
+/// game time. An effect given back earlier (a clean-up) is left alone by its delay, also when the
+/// object has been rented again by someone else meanwhile.
+/// </summary>
+public sealed class EffectMgr : Mgr<EffectMgr>
+{
+    public const float DefaultDelay = 2f;
+
+    /// <summary>One delayed return: it lapses when the node is given back before the delay ends.</summary>
+    private sealed class PendingReturn
+    {
+        public SceneObject Obj = null!;
+        public TemplateLifePoolMono? Node;
+        public bool Lapsed;
+        public readonly TemplateLifePools.OnTemplateReleased OnReleased;
+
+        public PendingReturn() => OnReleased = _ => Lapsed = true;
+    }
+
+    private static ITemplateMgr? Templates => Mgrs.Get<ITemplateMgr>() ?? TemplateLifePoolMgr.Ins;
+
+    public SceneObject? PlayEffect(string effectFile, Vector3 pos, float delay)
+    {
+        if (string.IsNullOrEmpty(effectFile))
+        {
+            Log.Warning("PlayProjEffect null effect!");
+            return null;
+        }
+        return Place(Templates?.Rent(effectFile, null), pos, delay);
+    }
+
+    public SceneObject? PlayEffect(string effectFile, Vector3 pos) => PlayEffect(effectFile, pos, DefaultDelay);
+
+    public SceneObject? PlayProjEffect(string effectFile, Vector3 pos)
+    {
+        if (string.IsNullOrEmpty(effectFile))
+        {
+            Log.Warning("PlayProjEffect null effect!");
+            return null;
+        }
+        return PlayEffect(FrameworkUtil.ProjectResPath(effectFile), pos, DefaultDelay);
+    }
+
+    public SceneObject? PlayTemplate(Template? template, Vector3 pos, float delay)
+    {
+        if (template == null)
+        {
+            Log.Warning("PlayProjEffect null effect!");
+            return null;
+        }
+        return Place(Templates?.Rent(template, null), pos, delay);
+    }
+
+    public SceneObject? PlayTemplate(Template? template, Vector3 pos)
+    {
+        if (template == null)
+        {
+            Log.Warning("PlayPrefab null effect!");
+            return null;
+        }
+        return PlayTemplate(template, pos, DefaultDelay);
+    }
+
+    private SceneObject? Place(SceneObject? obj, Vector3 pos, float delay)
+    {
+        if (obj == null) return null;
+        obj.Transform.Position = pos;
+        var pending = new PendingReturn { Obj = obj, Node = obj.GetComponent<TemplateLifePoolMono>() };
+        if (pending.Node != null) TemplateLifePools.onRelease(pending.Node, pending.OnReleased);
+        CoDelegator.Routine(Co_Return(pending, delay));
+        return obj;
+    }
+
+    private IEnumerator Co_Return(PendingReturn pending, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (pending.Lapsed) yield break;
+        if (pending.Node != null) TemplateLifePools.offRelease(pending.Node, pending.OnReleased);
+        Templates?.Return(pending.Obj, false);
+    }
+}

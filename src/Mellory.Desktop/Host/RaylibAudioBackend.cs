@@ -11,7 +11,9 @@ namespace Mellory.Desktop;
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, Music> _music = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.OrdinalIgnoreCase);
+    // Per file: the loaded sound, then aliases of it, so that one-shots of one file overlap.
+    private readonly Dictionary<string, List<Sound>> _sounds = new(StringComparer.OrdinalIgnoreCase);
+    private const int MaxVoicesPerSound = 4;
     private readonly HashSet<string> _bad = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _playing = new();
 
@@ -43,9 +45,21 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (!TrySound(clip, out var s)) return;
+        if (!TrySound(clip, out var voices)) return;
+        var s = FreeVoice(voices);
         Raylib.SetSoundVolume(s, volume);
         Raylib.PlaySound(s);
+    }
+
+    /// <summary>A voice that is not playing, a new alias while there are few, else the first (restarted).</summary>
+    private static Sound FreeVoice(List<Sound> voices)
+    {
+        for (int i = 0; i < voices.Count; i++)
+            if (!Raylib.IsSoundPlaying(voices[i])) return voices[i];
+        if (voices.Count >= MaxVoicesPerSound) return voices[0];
+        var alias = Raylib.LoadSoundAlias(voices[0]);
+        voices.Add(alias);
+        return alias;
     }
 
     public void Update()
@@ -64,13 +78,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return true;
     }
 
-    private bool TrySound(AudioClip clip, out Sound sound)
+    private bool TrySound(AudioClip clip, out List<Sound> voices)
     {
-        if (_sounds.TryGetValue(clip.File, out sound)) return true;
+        if (_sounds.TryGetValue(clip.File, out voices!)) return true;
         if (_bad.Contains(clip.File)) return false;
-        sound = Raylib.LoadSound(clip.File);
+        var sound = Raylib.LoadSound(clip.File);
         if (!Raylib.IsSoundValid(sound)) return Bad(clip);
-        _sounds[clip.File] = sound;
+        _sounds[clip.File] = voices = new List<Sound>(MaxVoicesPerSound) { sound };
         return true;
     }
 
@@ -84,7 +98,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         foreach (var m in _music.Values) Raylib.UnloadMusicStream(m);
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var voices in _sounds.Values)
+        {
+            // Aliases share the first one's samples: they go first, then the samples with it.
+            for (int i = voices.Count - 1; i > 0; i--) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(voices[0]);
+        }
         _music.Clear();
         _sounds.Clear();
         _playing.Clear();

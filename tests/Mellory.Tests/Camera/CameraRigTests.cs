@@ -87,18 +87,38 @@ public sealed class CameraRigTests : FloorTestBase
         Assert.False(float.IsNaN(Rig.Camera.Transform.Position.X));
     }
 
-    [Fact]
-    public void The_floor_follows_the_pointer()
+    [Theory]
+    [InlineData(-60f, 0f)]
+    [InlineData(60f, 0f)]
+    [InlineData(0f, 60f)]
+    [InlineData(0f, -60f)]
+    public void The_floor_follows_the_pointer(float dx, float dy)
     {
         BootFloor();
         Host.StepFrames(10);
         var probe = Pivot;
         var before = Rig.WorldToScreenPoint(probe);
-        Drag(Centre, Centre + new Vector2(-60f, 0f));
+        Drag(Centre, Centre + new Vector2(dx, dy));
         Host.StepFrames(60);
         var after = Rig.WorldToScreenPoint(probe);
-        // The ground point under the pointer moved left with it.
-        Assert.True(after.X < before.X - 10f, $"{before.X} -> {after.X}");
+        // The ground point under the pointer moved the pointer's way.
+        var moved = new Vector2(after.X - before.X, after.Y - before.Y);
+        Assert.True(Vector2.Dot(moved, Vector2.Normalize(new Vector2(dx, dy))) > 10f, $"{before} -> {after}");
+    }
+
+    [Fact]
+    public void A_window_that_blocks_control_holds_the_camera_still()
+    {
+        BootFloor();
+        Host.StepFrames(10);
+        Mellory.Framework.EditTextWindow.GetInputText("Name", "", "", _ => { });
+        Host.StepFrames(20);
+        Assert.True(Vorn.Mgrs.Get<Mellory.Framework.IWinMgr>()!.IsBlockCtrl());
+        Assert.False(Rig.CanCtrl());
+        var still = Pivot;
+        Drag(Centre, Centre + new Vector2(200f, 120f));
+        Host.StepFrames(30);
+        Assert.Equal(still, Pivot);
     }
 
     [Theory]

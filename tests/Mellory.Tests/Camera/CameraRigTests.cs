@@ -227,6 +227,27 @@ public sealed class CameraRigTests : FloorTestBase
         Assert.Equal(still, Pivot);
     }
 
+    [Fact]
+    public void A_drag_that_starts_on_the_main_ui_leaves_the_camera_alone()
+    {
+        BootFloor();
+        Host.StepFrames(10);
+        // Somewhere on the HUD along the top of the screen.
+        var onHud = Vector2.Zero;
+        for (float x = 10f; x < Screen.Width && onHud == Vector2.Zero; x += 20f)
+        {
+            Host.Input.PointerPosition = new Vector2(x, 37f);
+            Host.StepFrame();
+            if (Util.IsPointerOverMainUIObject()) onHud = Host.Input.PointerPosition;
+        }
+        Assert.NotEqual(Vector2.Zero, onHud);
+        var still = Pivot;
+        Drag(onHud, onHud + new Vector2(0f, 1f), steps: 2);
+        Host.StepFrames(30);
+        Assert.Equal(still, Pivot);
+        Assert.False(Rig.IsDragging);
+    }
+
     [Theory]
     [InlineData(1080, 2400, 9.995f)]
     [InlineData(1080, 1920, 8f)]

@@ -557,7 +557,7 @@ public sealed class CameraMgr : VornSceneSingleton<CameraMgr>
         float aspect = MathF.Max(1, Screen.Width) / (float)MathF.Max(1, Screen.Height);
         var rotation = MathUtil.FromEulerDegrees(mCameraEuler);
         mCamera.Transform.Rotation = rotation;
-        var fit = Mellory.Game.FactoryCameraRig.Solve(lo, hi, rotation, mCamera.Projection, mCamera.FieldOfView, aspect, margin);
+        var fit = CameraFit.Solve(lo, hi, rotation, mCamera.Projection, mCamera.FieldOfView, aspect, margin);
         var forward = mCamera.Transform.Forward;
         // The pivot is where the fitted view's centre line meets the floor.
         float down = -forward.Y;

@@ -248,6 +248,57 @@ public sealed class CameraRigTests : FloorTestBase
         Assert.False(Rig.IsDragging);
     }
 
+    [Fact]
+    public void A_pinch_zooms_by_tenths_once_the_fingers_move_ten_pixels()
+    {
+        BootFloor();
+        Host.StepFrames(10);
+        Rig.ScaleStaticScene(0.8f);
+        void Fingers(float apart)
+        {
+            Host.Input.Touches.Clear();
+            Host.Input.Touches.Add(new TouchPoint { Id = 0, Position = Centre - new Vector2(apart * 0.5f, 0f) });
+            Host.Input.Touches.Add(new TouchPoint { Id = 1, Position = Centre + new Vector2(apart * 0.5f, 0f) });
+            Host.StepFrame();
+        }
+        Fingers(100f);
+        Fingers(109f);
+        Assert.Equal(0.8f, Rig.mCameraStaticScale, 4);
+        Fingers(119f);
+        // Apart is a zoom in: a smaller scale, a closer camera.
+        Assert.Equal(0.7f, Rig.ScaleTarget, 4);
+        for (int i = 0; i < 10; i++) Fingers(130f + i * 12f);
+        Assert.Equal(0.5f, Rig.ScaleTarget, 4);
+        Host.Input.Touches.Clear();
+        Host.StepFrames(60);
+        Assert.Equal(0.5f, Rig.mCameraStaticScale, 3);
+    }
+
+    [Fact]
+    public void A_resized_window_frames_the_floor_again_where_the_player_left_it()
+    {
+        BootFloor();
+        Host.StepFrames(10);
+        Drag(Centre, Centre + new Vector2(80f, 0f));
+        Host.StepFrames(30);
+        var pivot = Pivot;
+        float dis = Rig.mCameraBaseDis;
+        Screen.Width = 960;
+        Screen.Height = 540;
+        try
+        {
+            Host.StepFrames(30);
+            Assert.Equal(pivot, Pivot);
+            // The new shape fits the floor at a new distance, and the camera has moved to it.
+            Assert.NotEqual(dis, Rig.mCameraBaseDis, 2);
+            Assert.Equal(Rig.mCameraBaseDis * Rig.mCameraStaticDisScale, CameraDistance, 1);
+        }
+        finally
+        {
+            Screen.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(1080, 2400, 9.995f)]
     [InlineData(1080, 1920, 8f)]

@@ -146,6 +146,8 @@ public sealed class CameraMgr : VornSceneSingleton<CameraMgr>
             mRatioClock = 0f;
             RefreshRatio(false);
         }
+        // A resized window frames the floor again, keeping where the player has moved to.
+        if (HasBox && (Screen.Width != mBoxScreenW || Screen.Height != mBoxScreenH)) FitBox(keepPivot: true);
 
         if (mEnableTouchScale)
         {
@@ -553,11 +555,26 @@ public sealed class CameraMgr : VornSceneSingleton<CameraMgr>
         HasBox = true;
         BoxMin = lo;
         BoxMax = hi;
+        mBoxMargin = margin;
+        FitBox(keepPivot: false);
+        if (first) SnapToPivot();
+    }
+
+    private float mBoxMargin;
+    private int mBoxScreenW, mBoxScreenH;
+
+    private void FitBox(bool keepPivot)
+    {
+        if (mCamera == null || mCameraFollow == null) return;
+        var lo = BoxMin;
+        var hi = BoxMax;
+        mBoxScreenW = Screen.Width;
+        mBoxScreenH = Screen.Height;
         RefreshRatio(true);
         float aspect = MathF.Max(1, Screen.Width) / (float)MathF.Max(1, Screen.Height);
         var rotation = MathUtil.FromEulerDegrees(mCameraEuler);
         mCamera.Transform.Rotation = rotation;
-        var fit = CameraFit.Solve(lo, hi, rotation, mCamera.Projection, mCamera.FieldOfView, aspect, margin);
+        var fit = CameraFit.Solve(lo, hi, rotation, mCamera.Projection, mCamera.FieldOfView, aspect, mBoxMargin);
         var forward = mCamera.Transform.Forward;
         // The pivot is where the fitted view's centre line meets the floor.
         float down = -forward.Y;
@@ -568,9 +585,9 @@ public sealed class CameraMgr : VornSceneSingleton<CameraMgr>
         var parent = mCameraFollow.Parent;
         CameraLowest = parent == null ? new Vector3(lo.X, pivot.Y, lo.Z) : parent.InverseTransformPoint(new Vector3(lo.X, pivot.Y, lo.Z));
         CameraHighest = parent == null ? new Vector3(hi.X, pivot.Y, hi.Z) : parent.InverseTransformPoint(new Vector3(hi.X, pivot.Y, hi.Z));
+        if (keepPivot) return;
         mCameraFollow.Position = pivot;
         CameraBornPos = mCameraFollow.LocalPosition;
-        if (first) SnapToPivot();
     }
 
     /// <summary>Critically damped approach to a target, no speed limit.</summary>

@@ -172,6 +172,7 @@ public sealed class CameraMgr : VornSceneSingleton<CameraMgr>
         FollowStep(dt, damped: mCtrlMode != CtrlMode.RotationFree && mCtrlMode != CtrlMode.RotationY);
     }
 
+    /// <summary>Two touches come only from a touch screen; on a desktop the wheel zooms.</summary>
     private void PinchStep()
     {
         if (Input.TouchCount != 2)

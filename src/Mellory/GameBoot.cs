@@ -2,6 +2,7 @@ using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
 using Tovrane;
+using Vorn;
 
 namespace Mellory;
 
@@ -37,8 +38,17 @@ public static class GameBoot
 
         // The scene's camera: it frames whichever factory floor is built.
         var cam = new SceneObject("Main Camera");
-        cam.AddComponent<GameCamera>();
-        cam.AddComponent<FactoryCameraRig>();
+        var lens = cam.AddComponent<GameCamera>();
+        var rig = cam.AddComponent<CameraMgr>();
+        rig.mCamera = lens;
+        // A narrow lens keeps the far machines nearly as large as the near tables; the floors are laid
+        // out to be seen looking along -Z, so the faces turned to the camera are the lit ones.
+        rig.mFieldOfView = 30f;
+        rig.mCameraEuler = new System.Numerics.Vector3(60f, 180f, 0f);
+        rig.mBackGroundColor = lens.ClearColor;
+        // The fitted view shows the whole floor; the player may zoom in to half its distance.
+        rig.mTouchScaleMin = 0.5f;
+        rig.mTouchScaleMax = 1f;
 
         var go = new SceneObject("GameEntry");
         go.BeginBuilding();

@@ -26,6 +26,7 @@ public static class GameWorld
         WorldReset.Register(typeof(WindowMgr), WindowMgr.ResetInstance);
         WorldReset.Register(typeof(WinMgr), WinMgr.DestroyInstance);
         WorldReset.Register(typeof(ResUsed), ResUsed.ResetInstance);
+        WorldReset.Register(typeof(CameraMgr), CameraMgr.ResetInstance);
         // The old world is dropped without destroy hooks; its routine host must not linger as the instance.
         WorldReset.Register(typeof(CoDelegator), () => { CoDelegator.ResetStatics(); CoDelegator.ResetInstance(); });
         WorldReset.Register(typeof(KeyDataMgr), KeyDataMgr.Reset);

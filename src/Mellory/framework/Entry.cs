@@ -122,8 +122,19 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         mStartupFinished = true;
     }
 
-    /// <summary>The camera rig and its control predicate arrive with the camera.</summary>
-    protected virtual void InitCameraRig() { }
+    [NotWorldState("a fixed rule of the game, no state")]
+    private static readonly Func<bool> s_canCtrlCamera = CanCtrlCamera;
+
+    /// <summary>The player moves the camera only while no window blocks control and the pointer is off the main UI.</summary>
+    public static bool CanCtrlCamera() => !(Mgrs.Get<IWinMgr>()?.IsBlockCtrl() ?? false) && !Util.IsPointerOverMainUIObject();
+
+    protected virtual void InitCameraRig()
+    {
+        var rig = CameraMgr.Ins;
+        if (rig == null) return;
+        rig.Init();
+        rig.mCanCtrl = s_canCtrlCamera;
+    }
 
     /// <summary>
     /// The framework's managers, each constructed, initialised and registered, in a fixed order:
@@ -213,7 +224,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         // TouchMgr
     }
     protected virtual void UpdateTimers() => Timers.Ins.LogicUpdate();
-    protected virtual void UpdateCameraRig() { }
+    protected virtual void UpdateCameraRig() => CameraMgr.Ins?.LogicUpdate();
     /// <summary>Drops the no-ads day counters of past days at focus loss.</summary>
     protected virtual void ClearNoAdHistory() => NoAdMgr.Ins?.ClearNoUsedData();
 

@@ -144,11 +144,11 @@ public sealed class FloorTemplateTests : FloorTestBase
         customer.HideProgress();
         Assert.False(look.IsProgressShown);
 
-        var rig = World.Active.FindComponent<FactoryCameraRig>()!;
-        Assert.True(rig.HasBounds);
+        var rig = Vorn.CameraMgr.Ins!;
+        Assert.True(rig.HasBox);
         View.Transform.Find("Ground")!.Owner.GetComponent<BoxCollider>()!.GetWorldBounds(out var gMin, out var gMax);
-        Assert.InRange(rig.BoundsMin.X, gMin.X - 1e-3f, gMax.X);
-        Assert.InRange(rig.BoundsMax.Z, gMin.Z, gMax.Z + 1e-3f);
-        Assert.InRange(rig.BoundsMax.Y - rig.BoundsMin.Y, 1f, 3f);
+        Assert.InRange(rig.BoxMin.X, gMin.X - 1e-3f, gMax.X);
+        Assert.InRange(rig.BoxMax.Z, gMin.Z, gMax.Z + 1e-3f);
+        Assert.InRange(rig.BoxMax.Y - rig.BoxMin.Y, 1f, 3f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mellory.Engine;
+using Vorn;
 
 namespace Mellory.Game;
 
@@ -51,8 +52,9 @@ public static class FloorLooks
     /// </summary>
     public static void FrameBounds(Vector3 min, Vector3 max)
     {
-        var rig = World.Active.FindComponent<FactoryCameraRig>();
-        if (rig == null) return;
+        var rig = CameraMgr.Ins;
+        var oldRig = rig == null ? World.Active.FindComponent<FactoryCameraRig>() : null;
+        if (rig == null && oldRig == null) return;
         if (GroundOfShownFactory(out var gMin, out var gMax))
         {
             var lo = Vector3.Min(min, max);
@@ -65,8 +67,12 @@ public static class FloorLooks
                 max = hi;
             }
         }
-        rig.FrameBounds(min, max);
+        if (rig != null) rig.FrameBox(min, max, FrameMargin);
+        else oldRig!.FrameBounds(min, max);
     }
+
+    /// <summary>Fraction of the screen kept free on each side of the framed floor.</summary>
+    public const float FrameMargin = 0.05f;
 
     private static bool GroundOfShownFactory(out Vector3 min, out Vector3 max)
     {

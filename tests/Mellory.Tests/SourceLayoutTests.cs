@@ -48,7 +48,7 @@ public sealed class SourceLayoutTests
     [Fact]
     public void Every_source_file_holds_a_type_of_its_own_name()
     {
-        var root = FindRepositoryRoot();
+        var root = SourceTree.Root;
         var misnamed = new List<string>();
         int checkedFiles = 0;
         foreach (var top in new[] { "src", "tests", "bench" })
@@ -68,12 +68,5 @@ public sealed class SourceLayoutTests
         }
         Assert.True(checkedFiles > 100, $"only {checkedFiles} source files found under {root}");
         Assert.True(misnamed.Count == 0, "files named after none of their types:\n" + string.Join("\n", misnamed));
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mellory.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Mellory.sln not found above " + AppContext.BaseDirectory);
     }
 }

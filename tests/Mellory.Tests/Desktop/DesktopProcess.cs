@@ -36,12 +36,10 @@ internal static class DesktopProcess
         string baseDir = AppContext.BaseDirectory;
         string config = new DirectoryInfo(baseDir).Parent?.Parent?.Name ?? "Debug"; // .../bin/<Config>/<tfm>/
         string tfm = new DirectoryInfo(baseDir).Name;
-        for (var dir = new DirectoryInfo(baseDir); dir != null; dir = dir.Parent)
+        if (SourceTree.TryRoot() is string root)
         {
-            if (!File.Exists(Path.Combine(dir.FullName, "Mellory.sln"))) continue;
-            string own = Path.Combine(dir.FullName, "src", "Mellory.Desktop", "bin", config, tfm, "Mellory.Desktop.dll");
+            string own = Path.Combine(root, "src", "Mellory.Desktop", "bin", config, tfm, "Mellory.Desktop.dll");
             if (File.Exists(own)) return own;
-            break;
         }
         return Path.Combine(baseDir, "Mellory.Desktop.dll");
     }

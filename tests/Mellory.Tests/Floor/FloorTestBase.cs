@@ -26,13 +26,11 @@ public abstract class FloorTestBase : GameTestBase
     /// <summary>Boots on a copy of a fixture save (tests/Mellory.Tests/Fixtures/NAME), so the fixture itself is never written.</summary>
     protected HeadlessHost BootFixture(string name, string scene = "EatAtSeat")
     {
-        string? source = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null && source == null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mellory.sln"))) source = Path.Combine(dir.FullName, "tests", "Mellory.Tests", "Fixtures", name, FilePrefsStore.DefaultFileName);
-        Assert.True(source != null && File.Exists(source), "no fixture " + name);
+        string source = Path.Combine(SourceTree.Fixtures, name, FilePrefsStore.DefaultFileName);
+        Assert.True(File.Exists(source), "no fixture " + name);
         _mFixtureDir = Path.Combine(Path.GetTempPath(), "mellory-fixture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_mFixtureDir);
-        File.Copy(source!, Path.Combine(_mFixtureDir, FilePrefsStore.DefaultFileName));
+        File.Copy(source, Path.Combine(_mFixtureDir, FilePrefsStore.DefaultFileName));
         Host = Boot(FilePrefsStore.InFolder(_mFixtureDir), scene);
         Assert.NotNull(Ctrl.mCurFactory);
         return Host;

@@ -62,19 +62,11 @@ public sealed class StoredFixtureTests : GameTestBase
     /// <summary>The string values of a fixture's preferences file, by key.</summary>
     private static Dictionary<string, string> FixtureTexts(string fixture)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(FixturesFolder(), fixture, "prefs.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SourceTree.Fixtures, fixture, "prefs.json")));
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject())
             if (p.Value.TryGetProperty("s", out var s)) texts[p.Name] = s.GetString()!;
         Assert.NotEmpty(texts);
         return texts;
-    }
-
-    private static string FixturesFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mellory.sln")))
-                return Path.Combine(dir.FullName, "tests", "Mellory.Tests", "Fixtures");
-        throw new DirectoryNotFoundException("the source tree is not above " + AppContext.BaseDirectory);
     }
 }

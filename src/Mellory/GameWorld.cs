@@ -59,6 +59,8 @@ public static class GameWorld
         WorldReset.Register(typeof(SoundWrapperMgr), SoundWrapperMgr.DestroyInstance);
         WorldReset.Register(typeof(SoundMgr), SoundMgr.ResetInstance);
         WorldReset.Register(typeof(EffectMgr), EffectMgr.DestroyInstance);
+        WorldReset.Register(typeof(SceneUICtrlMgr), SceneUICtrlMgr.DestroyInstance);
+        WorldReset.Register(typeof(TouchMgr), TouchMgr.DestroyInstance);
         WorldReset.Register(typeof(LangMgr), LangMgr.DestroyInstance);
         WorldReset.Register(typeof(SpriteMgr), SpriteMgr.DestroyInstance);
         WorldReset.Register(typeof(VibratePlug), BasePlug<VibratePlug>.ResetIns);

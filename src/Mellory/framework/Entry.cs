@@ -157,9 +157,10 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         PlayTimeMgr.Create();
         Mgr<TemplateLifePoolMgr>.Create();
         PurchaseMgr.Create();
-        // ReportMgr, SceneUICtrlMgr
+        // ReportMgr
+        SceneUICtrlMgr.Create();
         SoundWrapperMgr.Create();
-        // TouchMgr
+        TouchMgr.Create();
         UniqueIDMgr.Create();
     }
 
@@ -221,7 +222,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         BuffMgr.Ins?.LogicUpdate();
         CoinMgr.Ins?.LogicUpdate();
         PlayTimeMgr.Ins?.LogicUpdate();
-        // TouchMgr
+        TouchMgr.Ins?.LogicUpdate();
     }
     protected virtual void UpdateTimers() => Timers.Ins.LogicUpdate();
     protected virtual void UpdateCameraRig() => CameraMgr.Ins?.LogicUpdate();

@@ -319,4 +319,18 @@ public sealed class CameraRigTests : FloorTestBase
             Screen.Reset();
         }
     }
+
+    [Fact]
+    public void New_workers_to_hire_bring_the_camera_to_the_first_of_them()
+    {
+        BootFloor();
+        UnlockA();
+        Host.StepFrames(10);
+        for (int i = 0; i < 2; i++) Fac.OnSuccessGenRobot(RobotType.Cashier, false);
+        Host.StepFrame();
+        var first = View.FirstUnlockCashier();
+        Assert.NotNull(first);
+        View.FocusFirstUnlockCashier();
+        Assert.Equal(first!.Transform.Position, Pivot);
+    }
 }

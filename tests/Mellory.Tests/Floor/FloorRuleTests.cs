@@ -191,7 +191,9 @@ public sealed class FloorRuleTests : FloorTestBase
     [Fact]
     public void Ordering_and_making_run_faster_by_the_speed_multiplier()
     {
-        BootFloor(beforeStartUp: () => Mgrs.Reg<Taps>(new Taps(2f)));
+        BootFloor();
+        Mgrs.RemoveService<ITouchSpeedService>();
+        Mgrs.Reg<ITouchSpeedService>(new Taps(2f));
         Assert.Equal(2f, Fac.SpeedMulti);
 
         // Ordering: the configured 3 s at twice the speed.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mellory.Framework;
 using Mellory.Game;
 using Vorn;
@@ -44,6 +45,9 @@ public sealed class SpecialCashierTests : FloorTestBase
         Assert.Same(info, special!.mRobotInfo);
         Assert.Equal(SpecialCashierInfo.SpecialTemplate, special.Owner.Name);
         Assert.Same(hero, View.CashierOfID(hero.mID));
+        // The camera goes to show the new worker.
+        var pivot = CameraMgr.Ins!.mCameraFollow!.Position;
+        Assert.True(Vector3.Distance(pivot, special.Transform.Position) < 0.5f, $"pivot {pivot}, worker {special.Transform.Position}");
 
         // It works through the hire: takes orders and carries products.
         bool served = false, carried = false;

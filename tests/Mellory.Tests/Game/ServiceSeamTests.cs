@@ -41,11 +41,12 @@ public sealed class ServiceSeamTests : GameTestBase
     {
         Boot(new MemoryPrefsStore(), beforeStartUp: () =>
         {
-            Mgrs.Reg<Taps>(new Taps());
             Mgrs.Reg<Vault>(new Vault());
             Mgrs.Reg<Skins>(new Skins());
         });
 
+        Mgrs.RemoveService<ITouchSpeedService>();
+        Mgrs.Reg<ITouchSpeedService>(new Taps());
         Assert.Equal(10d, Coins.mCoin); // 5 starting coins x the vault's starting multiplier
         var buffs = BuffMgr.Ins!;
         buffs.OpenBoost();

@@ -231,13 +231,12 @@ public class Factory : TemplateLifePoolMono, IFactoryView
 
     public void ResetCashierSpeeds() => ResetCashierSpeed();
 
-    // The camera frames the whole floor, the locked workers' posts included; bringing the first one into
-    // view is framing the floor again (in case the framing changed since).
+    /// <summary>Glides the camera to the first worker waiting to be hired, so the player sees where to tap.</summary>
     public void FocusFirstUnlockCashier()
     {
         var locked = FirstUnlockCashier();
         if (locked == null) return;
-        FloorLooks.FrameBounds(mCameraLowest, mCameraHighest);
+        CameraMgr.Ins?.ChangeGlobalPos(locked.Transform.Position);
     }
 
     // ---------------- machines ----------------
@@ -419,7 +418,9 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         if (info == null) return;
         if (show)
         {
-            if (GenCashier(info) == null && CashierOfID(info.mRobotID) == null) Log.Warning("ShowSpecialCashier the special cashier could not be made");
+            var made = GenCashier(info)?.Transform ?? CashierOfID(info.mRobotID)?.Transform;
+            if (made == null) Log.Warning("ShowSpecialCashier the special cashier could not be made");
+            else CameraMgr.Ins?.ChangeGlobalPos(made.Position);
             return;
         }
         // Only the hired worker itself is dismissed, never a saved one that happens to share its id.

@@ -23,6 +23,8 @@ public sealed class UiCanvas : Component
     public float WorldScale = 0.01f;
     /// <summary>World-space only: the host turns the canvas to face the camera.</summary>
     public bool FaceCamera = true;
+    /// <summary>World-space only: the camera the canvas is seen through (placement and hits); null means the main camera.</summary>
+    public GameCamera? WorldCamera;
 
     internal int RegisterSeq;
 

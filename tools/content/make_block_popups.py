@@ -17,12 +17,13 @@ from ui_template import node as ui_node
 HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "Factory")
 
 SCENE_UI_LAYER = 3  # the scene-UI layer the UI raycast looks at for world canvases
-# World units per canvas unit: at the default zoom one canvas unit is about one window pixel.
-WORLD_SCALE = 0.0125
+# World units per canvas unit: at the default zoom one canvas unit is about 0.8 window pixels (the
+# HUD's 0.72), so the smallest label (24) reads like the HUD's.
+WORLD_SCALE = 0.018
 
 INK = "#343A48"
 SUB_INK = "#5A6275"
-PANEL = [1.0, 0.973, 0.925, 0.97]
+PANEL = [1.0, 0.973, 0.925, 1.0]
 WHITE = "#FFFFFF"
 GOLD = "#FFE48A"
 FACE = "@Mellory/UI/Faces/"
@@ -94,11 +95,11 @@ def locked():
 
 
 def star_row(n=6, slot=38, gap=6):
-    width = n * slot + (n - 1) * gap
+    """Left-aligned, so a factory whose blocks reach fewer stars shows a short row under the name."""
     slots = []
     for i in range(n):
-        x = -width / 2 + slot / 2 + i * (slot + gap)
-        slots.append(node(f"Slot{i}", [at((0.5, 0.5), (x, 0), (slot, slot)), icon("star_slot")], [
+        x = i * (slot + gap)
+        slots.append(node(f"Slot{i}", [at((0, 0.5), (x, 0), (slot, slot), (0, 0.5)), icon("star_slot")], [
             node("On", [stretch(), icon("star")], active=False),
         ]))
     return slots
@@ -112,8 +113,8 @@ def unlocked():
         node("Name", [rect((0, 1), (1, 1), (0, 1), (102, -14), (-114, 40)), text("Lemonade Stand", 30, INK, "MiddleLeft")]),
         node("Level", [rect((0, 1), (1, 1), (0, 1), (102, -54), (-114, 32)), text("LV 1", 26, SUB_INK, "MiddleLeft")]),
         # Stars reached, and how far the next one is.
-        node("Stars", [rect((0, 1), (1, 1), (0.5, 1), (0, -98), (0, 40))], star_row()),
-        node("StarTrack", [rect((0, 1), (1, 1), (0.5, 1), (0, -144), (-120, 10)), face([0, 0, 0, 0.12], "Panel", 4, raycast=False)], [
+        node("Stars", [rect((0, 1), (1, 1), (0, 1), (102, -94), (-114, 40))], star_row()),
+        node("StarTrack", [rect((0, 1), (1, 1), (0, 1), (104, -138), (-122, 10)), face([0, 0, 0, 0.12], "Panel", 4, raycast=False)], [
             node("Fill", [stretch(), dict(face("#FFC928", "Panel", 4, raycast=False), ImageType="Filled", FillMethod="Horizontal")]),
         ]),
         # What one product sells for and how long it takes.

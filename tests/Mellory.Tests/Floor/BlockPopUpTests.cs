@@ -119,6 +119,26 @@ public sealed class BlockPopUpTests : FloorTestBase
         Assert.False(a.mProducerBlockTable!.mUnlocked);
         Assert.Equal(4d, Coins.mCoin);
         Assert.True(Locked.mIsVisable);
+
+        Earn(1); // enough now: the open panel follows
+        Host.StepGameSeconds(0.5f);
+        Assert.True(btn.Interactable);
+        Assert.Same(Entry.Ins.mEntryConfig.mSpriteBtnEnable, ((UiImage)btn.Graphic!).Sprite);
+    }
+
+    [Fact]
+    public void Entering_another_factory_closes_the_panel_of_the_old_floor()
+    {
+        BootFixture("BlockA");
+        Block(ProducerType.A).OnClicked();
+        Assert.True(Open.mIsVisable);
+        Ctrl.DebugMaxAllBlocks();
+        Earn(1e9);
+        Assert.True(Root.UnlockAndEnter(2));
+        Assert.False(SceneUICtrlMgr.Ins!.IsAnyShow());
+        Block(ProducerType.D).OnClicked();
+        Assert.True(Locked.mIsVisable); // the new floor's first block, through the same panels
+        Assert.Same(Block(ProducerType.D), Locked.mProducerBlock);
     }
 
     [Fact]

@@ -92,6 +92,7 @@ internal static class WindowHost
             {
                 GameBoot.Start(boot);
                 if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
+                if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
                 if (options.UiPreview != null) KitPreview.Attach(options.UiPreview);
             }
         }

@@ -86,8 +86,8 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // Debug commands, the shop's reward kinds, the block pop-ups and the tutorial steps join here as
-        // those modules are built.
+        // Debug commands, the shop's reward kinds and the tutorial steps join here as those modules are built.
+        InitBlockPopUps();
         CoinWindow.OpenWindow();
         MainWindow.OpenWindow();
         EventManager.AddListener<VGTaskFinish>(OnTaskFinish);
@@ -389,6 +389,20 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     }
 
     public void RefreshAllHint() => mCurFacView?.RefreshAllHint();
+
+    /// <summary>The two block pop-ups, built once for the run and registered with the scene pop-ups.</summary>
+    public LockedUICtrl? mLockedUICtrl;
+    public UnlockedUICtrl? mUnlockedUICtrl;
+
+    private void InitBlockPopUps()
+    {
+        var parent = SceneUICtrlMgr.Ins;
+        mLockedUICtrl ??= LockedUICtrl.Builder();
+        mUnlockedUICtrl ??= UnlockedUICtrl.Builder();
+        if (parent == null) return;
+        if (mLockedUICtrl != null && !parent.mPopUpUIs.Contains(mLockedUICtrl)) mLockedUICtrl.InitPopUpParent(parent);
+        if (mUnlockedUICtrl != null && !parent.mPopUpUIs.Contains(mUnlockedUICtrl)) mUnlockedUICtrl.InitPopUpParent(parent);
+    }
 
     /// <summary>Opens one waiting reward box: a shop small box from the third on, the hat reward for the first two.</summary>
     public void TryOpenSmallBox()

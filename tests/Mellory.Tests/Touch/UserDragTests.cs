@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mellory.Engine;
+using Mellory.Framework;
 using Mellory.Game;
 
 namespace Mellory.Tests.Touch;
@@ -63,10 +64,15 @@ public sealed class UserDragTests : TouchTestBase
         Host.Input.ReleasePointer();
         Host.StepFrame();
         Assert.Null(drag.mProducerBlock);
-        Assert.True(popUp.mIsVisable);
+        Assert.True(SceneUICtrlMgr.Ins!.Get<LockedUICtrl>()!.mIsVisable); // the block's pop-up took over from ours
+        // It opened under the pointer, and its buy button did not take the release.
+        Assert.False(block.mProducerBlockTable!.mUnlocked);
+        Assert.False(popUp.mIsVisable);
+        popUp.Show(false);
 
         Tap(new Vector2(4f, 4f));
         Assert.False(popUp.mIsVisable);
+        Assert.False(SceneUICtrlMgr.Ins.IsAnyShow());
     }
 
     [Fact]

@@ -9,14 +9,16 @@ namespace Mellory.Game;
 /// locked machine, a block or a locked worker gets the press, and a press on nothing closes the scene
 /// pop-ups. Reacts on the press itself, so a drag that starts on empty floor also closes them.
 /// </summary>
-public sealed class UserDrag : Component, IFrameUpdate
+public sealed class UserDrag : Component, ILateFrameUpdate
 {
     public RaycastHit mHit;
     public float mCheckDis = 9999f;
     /// <summary>The block the current press went to; forgotten on release.</summary>
     public ProducerBlock? mProducerBlock;
 
-    public void OnFrame()
+    // Late, after the UI has taken this frame's press: a pop-up opened by the press then appears
+    // under a pointer the UI already saw go down on the floor, so its button cannot take the release.
+    public void OnLateFrame()
     {
         if (Input.GetPointerDown()) Press(Input.PointerPosition);
         if (Input.GetPointerUp()) mProducerBlock = null;

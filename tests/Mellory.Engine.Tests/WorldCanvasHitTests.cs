@@ -121,6 +121,12 @@ public sealed class WorldCanvasHitTests : IDisposable
         Assert.True(UiSystem.IsPointerOverLayer(UiSystem.SceneUiLayer));
         Assert.Equal("Btn", UiSystem.CurrentHover?.Name);
 
+        // What the UI says of the button's place agrees with where it takes the tap.
+        Assert.True(UiSystem.TryGetScreenRect(c.Owner.Transform.GetChild(0).Owner.GetComponent<UiRect>()!, out var rect));
+        Assert.True(rect.Contains(on));
+        Assert.False(rect.Contains(mirrored));
+        Assert.Equal(40f * p.Scale, rect.Width, 2);
+
         Click(mirrored);
         Assert.Equal(0, clicks.Count);
         Click(on);

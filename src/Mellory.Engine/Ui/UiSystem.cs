@@ -326,6 +326,27 @@ public static class UiSystem
         return true;
     }
 
+    /// <summary>
+    /// Where a UI object is on the screen now, in pixels from the top-left, on a screen canvas or on a
+    /// world canvas (through its camera); false when it is in no canvas or its world canvas is not on screen.
+    /// </summary>
+    public static bool TryGetScreenRect(UiRect r, out UiRectF screen)
+    {
+        screen = default;
+        var root = UiLayout.RootCanvasOf(r.Owner);
+        if (root == null) return false;
+        var inCanvas = r.ScreenRect;
+        if (root.IsScreenSpace)
+        {
+            screen = inCanvas;
+            return true;
+        }
+        var cam = WorldCameraOf(root);
+        if (cam == null || !IsWorldRoot(root) || !TryPlaceWorldCanvas(root, cam.View, cam.CullingMask, out var p)) return false;
+        screen = new UiRectF(p.TopLeft.X + inCanvas.X * p.Scale, p.TopLeft.Y + inCanvas.Y * p.Scale, inCanvas.Width * p.Scale, inCanvas.Height * p.Scale);
+        return true;
+    }
+
     /// <summary>The camera a world canvas is seen through: its own, else the main camera (null when neither exists).</summary>
     public static GameCamera? WorldCameraOf(UiCanvas c)
     {

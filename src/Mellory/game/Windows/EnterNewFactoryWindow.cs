@@ -1,0 +1,132 @@
+using System.Globalization;
+using Mellory.Engine;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>
+/// The door to the next factory: what opening it costs, why it is still shut, the current and the next
+/// factory's pictures. Entering goes on to the welcome window only when the factory really opened; a
+/// refusal tells the player its cause and changes nothing.
+/// </summary>
+public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWindow, EnterNewFactoryArtWin>
+{
+    public const string MsgFactoryOpened = "Msg_FactoryOpened";
+    public const string MsgNoNextFactory = "Msg_NoNextFactory";
+    public const string DefaultHintFormat = "Upgrade all stations to Level {0} first!";
+
+    private Action? _onClose, _onEnter;
+    private Action<VGCoinOptChange>? _onCoins;
+
+    private static FactoryRootTable? Root => GameCtrl.Ins?.mRootFactoryTable;
+
+    public override void OnPreOpen(object[] args) => Refresh();
+
+    public override void OnInitMsg()
+    {
+        var art = mArtWin;
+        if (art == null) return;
+        BindButton(art.btnClose, _onClose ??= CloseWindow);
+        BindButton(art.btnEnter, _onEnter ??= OnEnter);
+        BindMsg(_onCoins ??= _ => Refresh());
+    }
+
+    public void Refresh()
+    {
+        var art = mArtWin;
+        var root = Root;
+        if (art == null || root == null) return;
+        int cur = root.mCurFacID;
+        var check = root.CanUnlock(cur + 1);
+        Log.Info("checkResult:{0}", check);
+        if (art.btnEnter != null)
+        {
+            art.btnEnter.Interactable = check.mOK;
+            Entry.Ins?.mEntryConfig.UpdateBtnSprite(art.btnEnter, check.mOK);
+        }
+        if (art.txtCost != null) art.txtCost.Text = NumExtend.ShortStr(root.UnlockCost(cur), false, false);
+
+        var fac = root.mCurFactoryTable;
+        if (art.txtHint != null)
+        {
+            bool show = fac != null && !fac.IsCompleted;
+            art.txtHint.Owner.SetActive(show);
+            if (show) art.txtHint.Text = HintText(art.hintFormat, fac!.MaxBlockLV);
+        }
+        var next = root.FactoryOfID(cur + 1);
+        var nextRef = next?.mRefFactory ?? RefFactory.GetRef(cur + 1);
+        SetPicture(art.mImgCurWorld, fac?.ThumbnailSprite);
+        SetPicture(art.mImgNext, nextRef?.ThumbnailSprite);
+        if (art.txtCurName != null) art.txtCurName.Text = fac?.Name ?? "";
+        if (art.txtNextName != null) art.txtNextName.Text = nextRef?.Name ?? "";
+    }
+
+    /// <summary>A missing picture keeps the template's plain tinted frame rather than an empty hole.</summary>
+    internal static void SetPicture(UiImage? image, Sprite? sprite)
+    {
+        if (image == null || sprite == null) return;
+        image.Sprite = sprite;
+        image.Color = Color.White;
+    }
+
+    private static string HintText(string format, int level)
+    {
+        var lang = Mgrs.Get<ILangMgr>();
+        string f = lang != null ? lang.StringOf(format) : format;
+        try { return string.Format(CultureInfo.InvariantCulture, f, level); }
+        catch (FormatException)
+        {
+            Log.Warning("EnterNewFactoryWindow: bad hint format \"{0}\"", f);
+            return string.Format(CultureInfo.InvariantCulture, DefaultHintFormat, level);
+        }
+    }
+
+    private void OnEnter()
+    {
+        var root = Root;
+        if (root == null) return;
+        int next = root.mCurFacID + 1;
+        // Checked again at the press: the coins may have gone since the window drew the button.
+        var check = root.CanUnlock(next);
+        if (!check.mOK)
+        {
+            ShowCause(check, root);
+            Refresh();
+            return;
+        }
+        if (!root.UnlockAndEnter(next))
+        {
+            // The unlock has told the player already; the window stays as it is.
+            Refresh();
+            return;
+        }
+        CloseWindow();
+        HintNewFactoryWindow.OpenWindow();
+    }
+
+    private void ShowCause(Resp check, FactoryRootTable root)
+    {
+        var ui = Mgrs.Get<IUIMgr>();
+        Log.Info("EnterNewFactoryWindow: entering refused, {0}", check.mCode);
+        if (ui == null) return;
+        switch (check.mCode)
+        {
+            case RespCode.Fail_CoinNotEnough:
+                ui.ShowTerm(ScriptTerms.Msg_NoEnoughtGold);
+                break;
+            case RespCode.Fail_InvalidCondition:
+                ui.ShowTip(HintText(mArtWin?.hintFormat ?? DefaultHintFormat, root.mCurFactoryTable?.MaxBlockLV ?? 0));
+                break;
+            case RespCode.Fail_NotExisted:
+                ui.ShowTerm(MsgNoNextFactory);
+                break;
+            case RespCode.Fail:
+                ui.ShowTerm(MsgFactoryOpened);
+                break;
+            default:
+                ui.ShowTerm(ScriptTerms.Msg_CheckFailed);
+                break;
+        }
+    }
+}

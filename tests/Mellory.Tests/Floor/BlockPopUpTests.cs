@@ -348,4 +348,26 @@ public sealed class BlockPopUpTests : FloorTestBase
         Assert.NotEqual(term, text);
         Assert.False(string.IsNullOrWhiteSpace(text));
     }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("15K")]
+    [InlineData("123.45M")]
+    public void A_price_and_its_coin_stay_side_by_side_and_centred_whatever_the_price_length(string price)
+    {
+        BootFloor();
+        var art = Locked.mArtUI;
+        var text = art.mTxtUnlockedCost!;
+        var coin = art.mImgUnlockedCoin!;
+        text.Text = price;
+        BlockPopUps.CentreWithCoin(text, coin);
+        var tr = text.GetComponent<UiRect>()!;
+        var cr = coin.GetComponent<UiRect>()!;
+        float textLeft = tr.AnchoredPosition.X - text.PreferredWidth / 2f;
+        float textRight = tr.AnchoredPosition.X + text.PreferredWidth / 2f;
+        float coinRight = cr.AnchoredPosition.X; // the coin's pivot is its right edge
+        float coinLeft = coinRight - cr.SizeDelta.X;
+        Assert.InRange(textLeft - coinRight, 0f, 12f); // beside, not over, not apart
+        Assert.Equal(0f, (coinLeft + textRight) / 2f, 2); // the pair is centred on the button
+    }
 }

@@ -60,6 +60,7 @@ public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
         var table = mProducerBlock?.mProducerBlockTable;
         if (table == null) return;
         if (mArtUI.mTxtUnlockedCost != null) mArtUI.mTxtUnlockedCost.Text = FrameworkUtil.ShortStr(table.UnlockCost);
+        BlockPopUps.CentreWithCoin(mArtUI.mTxtUnlockedCost, mArtUI.mImgUnlockedCoin);
         BlockPopUps.SetButton(mArtUI.mUnlockedBtn, table.CanUnlock.mOK);
     }
 

@@ -21,7 +21,14 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
 
     private static FactoryRootTable? Root => GameCtrl.Ins?.mRootFactoryTable;
 
-    public override void OnPreOpen(object[] args) => Refresh();
+    private bool _logged;
+    private RespCode _loggedCode;
+
+    public override void OnPreOpen(object[] args)
+    {
+        _logged = false;
+        Refresh();
+    }
 
     public override void OnInitMsg()
     {
@@ -39,7 +46,13 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
         if (art == null || root == null) return;
         int cur = root.mCurFacID;
         var check = root.CanUnlock(cur + 1);
-        Log.Info("checkResult:{0}", check);
+        // Coin changes refresh the open window several times a second; the log hears of a new result only.
+        if (!_logged || check.mCode != _loggedCode)
+        {
+            Log.Info("checkResult:{0}", check);
+            _logged = true;
+            _loggedCode = check.mCode;
+        }
         if (art.btnEnter != null)
         {
             art.btnEnter.Interactable = check.mOK;

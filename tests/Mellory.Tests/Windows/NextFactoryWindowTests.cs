@@ -64,8 +64,13 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         BootFloor();
         CompleteFactory();
         Earn(Fac.UnlockCost);
-        Open(nameof(EnterNewFactoryWindow));
+        Seconds(0.5f);
+        // From the HUD, as the player goes: its Next button wears the mark of an open door.
+        var hud = MainWindow.Instance!.mArtWin!;
+        Assert.True(Shown(hud.goNextHint));
+        hud.btnNext!.Click();
         Settle();
+        Assert.True(EnterNewFactoryWindow.Instance!.mIsOpen);
         Art.btnEnter!.Click();
         Assert.Equal(2, Root.mCurFacID);
         Assert.Equal(5d, Coins.mCoin);

@@ -88,6 +88,11 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Assert.False(HintNewFactoryWindow.Instance.mIsOpen);
         Assert.True(LogSink.Contains("AdMgr  ShowInterstitialAD enabled:"));
         Assert.False(LogSink.Contains("null effect"));
+        // The burst plays over the new floor.
+        var emitters = new List<ParticleEmitter>();
+        World.Active.FindComponents(emitters);
+        var at = Ctrl.mCurFactory!.mUnlockWorldEffectPos;
+        Assert.Contains(emitters, e => System.Numerics.Vector3.Distance(e.Owner.Transform.Position, at) < 0.01f);
         Assert.NotNull(Ctrl.mCurFactory);
         Assert.Empty(Exceptions);
     }

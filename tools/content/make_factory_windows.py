@@ -117,13 +117,16 @@ def enter_new_factory():
             node("Txt", [stretch(84, 16, 0, 4), text("0", 46, INK, "MiddleCenter", False)]),
         ]),
         node("Hint", [at((0.5, 1), (0, -546), (580, 90), (0.5, 1)), text("", 32, WARN)]),
+        label("Ready", at((0.5, 1), (0, -546), (580, 90), (0.5, 1)), "Ready to open!", 36, "#2E8B57"),
+        label("CoinsShort", at((0.5, 1), (0, -546), (580, 90), (0.5, 1)), "Not enough coins yet", 32, WARN),
         button("BtnEnter", at((0.5, 0), (0, 40), (360, 112), (0.5, 0)), "Btn_Green",
                [label("Label", stretch(0, 0, 0, 8), "Enter", 46, WHITE)]),
     ]
     return modal(
         {"type": "EnterNewFactoryArtWin", "btnClose": "#Panel/BtnClose", "btnEnter": "#Panel/BtnEnter",
          "txtCost": "#Panel/Cost/Txt", "txtHint": "#Panel/Hint", "mImgCurWorld": "#Panel/Cur/Img",
-         "mImgNext": "#Panel/Next/Img", "txtCurName": "#Panel/Cur/Name", "txtNextName": "#Panel/Next/Name"},
+         "mImgNext": "#Panel/Next/Img", "txtCurName": "#Panel/Cur/Name", "txtNextName": "#Panel/Next/Name",
+         "txtReady": "#Panel/Ready", "txtCoinsShort": "#Panel/CoinsShort"},
         [panel((680, 820), "Next Factory", children)])
 
 

@@ -24,6 +24,7 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Assert.False(art.btnEnter!.Interactable);
         Assert.True(Shown(art.txtHint));
         Assert.Equal("Upgrade all stations to Level 25 first!", art.txtHint!.Text);
+        Assert.False(Shown(art.txtReady) || Shown(art.txtCoinsShort));
         Assert.Equal("7.5M", art.txtCost!.Text);
         Assert.Equal(("Corner Cafe", "Harbour Diner"), (art.txtCurName!.Text, art.txtNextName!.Text));
         Assert.NotNull(art.mImgCurWorld!.Sprite);
@@ -48,6 +49,8 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Settle();
         var art = Art;
         Assert.False(Shown(art.txtHint));
+        Assert.True(Shown(art.txtCoinsShort));
+        Assert.False(Shown(art.txtReady));
         Assert.False(art.btnEnter!.Interactable);
         Assert.Same(Entry.Ins!.mEntryConfig.mSpriteBtnDisEnable, ((UiImage)art.btnEnter.Graphic!).Sprite);
 
@@ -55,6 +58,8 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Earn(1);
         Seconds(0.5f); // coin changes are told in batches
         Assert.True(art.btnEnter.Interactable);
+        Assert.True(Shown(art.txtReady));
+        Assert.False(Shown(art.txtCoinsShort));
         Assert.Same(Entry.Ins.mEntryConfig.mSpriteBtnEnable, ((UiImage)art.btnEnter.Graphic!).Sprite);
     }
 

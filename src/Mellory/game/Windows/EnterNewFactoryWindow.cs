@@ -61,12 +61,14 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
         if (art.txtCost != null) art.txtCost.Text = NumExtend.ShortStr(root.UnlockCost(cur), false, false);
 
         var fac = root.mCurFactoryTable;
+        bool unfinished = fac != null && !fac.IsCompleted;
         if (art.txtHint != null)
         {
-            bool show = fac != null && !fac.IsCompleted;
-            art.txtHint.Owner.SetActive(show);
-            if (show) art.txtHint.Text = HintText(art.hintFormat, fac!.MaxBlockLV);
+            art.txtHint.Owner.SetActive(unfinished);
+            if (unfinished) art.txtHint.Text = HintText(art.hintFormat, fac!.MaxBlockLV);
         }
+        art.txtReady?.Owner.SetActive(check.mOK);
+        art.txtCoinsShort?.Owner.SetActive(!unfinished && check.mCode == RespCode.Fail_CoinNotEnough);
         var next = root.FactoryOfID(cur + 1);
         var nextRef = next?.mRefFactory ?? RefFactory.GetRef(cur + 1);
         SetPicture(art.mImgCurWorld, fac?.ThumbnailSprite);

@@ -26,9 +26,12 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
 
     public override void OnPreOpen(object[] args)
     {
+        Log.Info("EnterNewFactoryWindow opened");
         _logged = false;
         Refresh();
     }
+
+    public override void OnClose() => Log.Info("EnterNewFactoryWindow closed");
 
     public override void OnInitMsg()
     {

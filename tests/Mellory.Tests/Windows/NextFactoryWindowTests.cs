@@ -102,6 +102,22 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Assert.Empty(Exceptions);
     }
 
+    [Fact]
+    public void Factories_without_pictures_show_plain_cards_and_their_names()
+    {
+        Host = Boot(Store, tables: Mellory.Tests.Game.Fixtures.Small()); // thumbnails named T1, T2, T3: none exists
+        Open(nameof(EnterNewFactoryWindow));
+        var art = Art;
+        foreach (var img in new[] { art.mImgCurWorld!, art.mImgNext! })
+        {
+            Assert.Null(img.Sprite);
+            Assert.Equal(EnterNewFactoryWindow.NoPictureColor, img.Color);
+        }
+        Assert.Equal(("One", "Two"), (art.txtCurName!.Text, art.txtNextName!.Text));
+        Assert.Equal("Upgrade all stations to Level 3 first!", art.txtHint!.Text);
+        Assert.Equal("100", art.txtCost!.Text);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         // The coins went between the drawing of the button and the press.

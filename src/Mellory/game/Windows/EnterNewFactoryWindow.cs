@@ -80,12 +80,15 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
         if (art.txtNextName != null) art.txtNextName.Text = nextRef?.Name ?? "";
     }
 
-    /// <summary>A missing picture keeps the template's plain tinted frame rather than an empty hole.</summary>
+    /// <summary>The plain card shown where a factory has no picture.</summary>
+    public static readonly Color NoPictureColor = Color.FromBytes(0xB9, 0xC2, 0xCF);
+
+    /// <summary>A missing picture shows a plain card, never the picture of the factory shown before.</summary>
     internal static void SetPicture(UiImage? image, Sprite? sprite)
     {
-        if (image == null || sprite == null) return;
+        if (image == null) return;
         image.Sprite = sprite;
-        image.Color = Color.White;
+        image.Color = sprite != null ? Color.White : NoPictureColor;
     }
 
     private static string HintText(string format, int level)

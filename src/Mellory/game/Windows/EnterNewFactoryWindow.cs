@@ -23,11 +23,15 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
 
     private bool _logged;
     private RespCode _loggedCode;
+    private bool _shownAny;
+    private float _shownCost;
+    private int _shownLevel;
 
     public override void OnPreOpen(object[] args)
     {
         Log.Info("EnterNewFactoryWindow opened");
         _logged = false;
+        _shownAny = false; // the language may have changed while it was closed
         Refresh();
     }
 
@@ -61,14 +65,18 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
             art.btnEnter.Interactable = check.mOK;
             Entry.Ins?.mEntryConfig.UpdateBtnSprite(art.btnEnter, check.mOK);
         }
-        if (art.txtCost != null) art.txtCost.Text = NumExtend.ShortStr(root.UnlockCost(cur), false, false);
+        // The texts are made again only when what they say changes, not on every coin change.
+        float cost = root.UnlockCost(cur);
+        if (art.txtCost != null && (cost != _shownCost || !_shownAny)) art.txtCost.Text = NumExtend.ShortStr(cost, false, false);
+        _shownCost = cost;
 
         var fac = root.mCurFactoryTable;
         bool unfinished = fac != null && !fac.IsCompleted;
         if (art.txtHint != null)
         {
             art.txtHint.Owner.SetActive(unfinished);
-            if (unfinished) art.txtHint.Text = HintText(art.hintFormat, fac!.MaxBlockLV);
+            if (unfinished && (fac!.MaxBlockLV != _shownLevel || !_shownAny)) art.txtHint.Text = HintText(art.hintFormat, fac.MaxBlockLV);
+            if (unfinished) _shownLevel = fac!.MaxBlockLV;
         }
         art.txtReady?.Owner.SetActive(check.mOK);
         art.txtCoinsShort?.Owner.SetActive(!unfinished && check.mCode == RespCode.Fail_CoinNotEnough);
@@ -78,6 +86,7 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
         SetPicture(art.mImgNext, nextRef?.ThumbnailSprite);
         if (art.txtCurName != null) art.txtCurName.Text = fac?.Name ?? "";
         if (art.txtNextName != null) art.txtNextName.Text = nextRef?.Name ?? "";
+        _shownAny = true;
     }
 
     /// <summary>The plain card shown where a factory has no picture.</summary>

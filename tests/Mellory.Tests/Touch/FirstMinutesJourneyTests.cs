@@ -27,6 +27,7 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
         Host.StepFrame();
         var front = UiSystem.CurrentHover;
         Assert.True(front != null && front.Transform.IsChildOf(button.Transform), $"{button.Owner.Name} is covered by {front?.Name}");
+        Assert.True(Util.IsPointerOverUIObject()); // so the floor behind never takes this tap
         Tap(at);
     }
 

@@ -64,7 +64,8 @@ def canvas(size):
 
 
 def price_button(name, layout, label, txt_name, coin_name="Coin"):
-    """A green button: what it does on top, the coin icon and the price under it."""
+    """A green button: what it does on top, the coin icon and the price under it (the game keeps the
+    two centred together as the price changes length)."""
     return node(name, [layout, face(WHITE, "Btn_Green", 24), {"type": "UiButton"}], [
         node("Label", [rect((0, 0.5), (1, 1), (0.5, 1), (0, -4), (-12, -8)), text(label, 26), term(label)]),
         node(coin_name, [at((0.5, 0), (-44, 14), (40, 40), (1, 0)), icon("coin")]),
@@ -84,13 +85,12 @@ def locked():
         node("Title", [rect((0, 1), (1, 1), (0.5, 1), (0, -10), (-20, 44)), text("Open this station", 28, INK), term("Open this station")]),
         price_button("BtnUnlock", at((0.5, 0), (0, 16), (240, 120), (0.5, 0)), "Unlock", "Cost"),
     ]
-    # The price sits centred under the label, the coin just left of it.
     btn = children[1]
-    btn["children"][1]["components"][0] = at((0.5, 0), (-36, 16), (44, 44), (1, 0))
-    btn["children"][2]["components"][0] = rect((0.5, 0), (0.5, 0), (0, 0), (-30, 10), (150, 54))
-    btn["children"][2]["components"][1]["Alignment"] = "MiddleLeft"
+    btn["children"][1]["components"][0] = at((0.5, 0), (-36, 20), (44, 44), (1, 0))
+    btn["children"][2]["components"][0] = rect((0, 0), (1, 0), (0.5, 0), (0, 14), (-12, 54))
     return popup_root((w, h), {
         "type": "EatBlockLockArtView", "mCanvas": "#", "mUnlockedBtn": "#BG/BtnUnlock", "mTxtUnlockedCost": "#BG/BtnUnlock/Cost",
+        "mImgUnlockedCoin": "#BG/BtnUnlock/Coin",
     }, children)
 
 
@@ -131,9 +131,8 @@ def unlocked():
         ]),
     ]
     btn = children[9]
-    btn["children"][1]["components"][0] = at((0.5, 0), (-30, 14), (40, 40), (1, 0))
-    btn["children"][2]["components"][0] = rect((0.5, 0), (0.5, 0), (0, 0), (-24, 8), (140, 50))
-    btn["children"][2]["components"][1]["Alignment"] = "MiddleLeft"
+    btn["children"][1]["components"][0] = at((0.5, 0), (-30, 16), (40, 40), (1, 0))
+    btn["children"][2]["components"][0] = rect((0, 0), (1, 0), (0.5, 0), (0, 11), (-12, 50))
     return popup_root((w, h), {
         "type": "EatBlockUnlockArtView", "mCanvas": "#", "mImgType": "#BG/TypeIcon", "mTxtLevel": "#BG/Level",
         "mTxtName": "#BG/Name", "mTxtUnitPrice": "#BG/Price", "mTxtTime": "#BG/Time",

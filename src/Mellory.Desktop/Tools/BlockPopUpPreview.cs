@@ -33,5 +33,9 @@ internal sealed class BlockPopUpPreview : Component, IFrameUpdate
         }
         Log.Info("Tapping block " + mType);
         block.OnClicked();
+        var ctrl = GameCtrl.Ins;
+        string shown = ctrl?.mLockedUICtrl is { mIsVisable: true } ? nameof(LockedUICtrl)
+            : ctrl?.mUnlockedUICtrl is { mIsVisable: true } ? nameof(UnlockedUICtrl) : "none";
+        Log.Info("Block pop-up shown: " + shown);
     }
 }

@@ -177,6 +177,8 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
 
     private void ReleaseView()
     {
+        // A pop-up must not outlive the blocks it shows.
+        SceneUICtrlMgr.Ins?.HideAll();
         var view = mCurFacView;
         mCurFacView = null;
         view?.Release();

@@ -119,6 +119,26 @@ public sealed class BlockPopUpTests : FloorTestBase
         Assert.False(a.mProducerBlockTable!.mUnlocked);
         Assert.Equal(4d, Coins.mCoin);
         Assert.True(Locked.mIsVisable);
+
+        Earn(1); // enough now: the open panel follows
+        Host.StepGameSeconds(0.5f);
+        Assert.True(btn.Interactable);
+        Assert.Same(Entry.Ins.mEntryConfig.mSpriteBtnEnable, ((UiImage)btn.Graphic!).Sprite);
+    }
+
+    [Fact]
+    public void Entering_another_factory_closes_the_panel_of_the_old_floor()
+    {
+        BootFixture("BlockA");
+        Block(ProducerType.A).OnClicked();
+        Assert.True(Open.mIsVisable);
+        Ctrl.DebugMaxAllBlocks();
+        Earn(1e9);
+        Assert.True(Root.UnlockAndEnter(2));
+        Assert.False(SceneUICtrlMgr.Ins!.IsAnyShow());
+        Block(ProducerType.D).OnClicked();
+        Assert.True(Locked.mIsVisable); // the new floor's first block, through the same panels
+        Assert.Same(Block(ProducerType.D), Locked.mProducerBlock);
     }
 
     [Fact]
@@ -327,5 +347,27 @@ public sealed class BlockPopUpTests : FloorTestBase
         string text = ScriptTerms.LangStr(term);
         Assert.NotEqual(term, text);
         Assert.False(string.IsNullOrWhiteSpace(text));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("15K")]
+    [InlineData("123.45M")]
+    public void A_price_and_its_coin_stay_side_by_side_and_centred_whatever_the_price_length(string price)
+    {
+        BootFloor();
+        var art = Locked.mArtUI;
+        var text = art.mTxtUnlockedCost!;
+        var coin = art.mImgUnlockedCoin!;
+        text.Text = price;
+        BlockPopUps.CentreWithCoin(text, coin);
+        var tr = text.GetComponent<UiRect>()!;
+        var cr = coin.GetComponent<UiRect>()!;
+        float textLeft = tr.AnchoredPosition.X - text.PreferredWidth / 2f;
+        float textRight = tr.AnchoredPosition.X + text.PreferredWidth / 2f;
+        float coinRight = cr.AnchoredPosition.X; // the coin's pivot is its right edge
+        float coinLeft = coinRight - cr.SizeDelta.X;
+        Assert.InRange(textLeft - coinRight, 0f, 12f); // beside, not over, not apart
+        Assert.Equal(0f, (coinLeft + textRight) / 2f, 2); // the pair is centred on the button
     }
 }

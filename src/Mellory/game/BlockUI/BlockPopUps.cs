@@ -32,6 +32,30 @@ public static class BlockPopUps
         if (canvas != null) canvas.WorldCamera = CameraMgr.Ins?.mSceneUICamera;
     }
 
+    private const float CoinGap = 6f;
+
+    /// <summary>
+    /// Centres a price and the coin before it as one group on the text's row; with the coin hidden
+    /// (a "MAX" in place of a price) the text alone is centred. The text spans its row and is centred in it.
+    /// </summary>
+    public static void CentreWithCoin(UiText? text, UiImage? coin)
+    {
+        var tr = text?.GetComponent<UiRect>();
+        if (text == null || tr == null) return;
+        var cr = coin?.GetComponent<UiRect>();
+        if (cr == null || !coin!.Owner.ActiveSelf)
+        {
+            tr.AnchoredPosition = new System.Numerics.Vector2(0f, tr.AnchoredPosition.Y);
+            return;
+        }
+        float c = cr.SizeDelta.X;
+        float w = text.PreferredWidth;
+        float left = -(c + CoinGap + w) * 0.5f;
+        // The coin's pivot is its right edge; the text is centred on its own middle.
+        cr.AnchoredPosition = new System.Numerics.Vector2(left + c, cr.AnchoredPosition.Y);
+        tr.AnchoredPosition = new System.Numerics.Vector2(left + c + CoinGap + w * 0.5f, tr.AnchoredPosition.Y);
+    }
+
     /// <summary>A button that can act looks and answers so; one that cannot is greyed and ignores taps.</summary>
     public static void SetButton(UiButton? button, bool enable)
     {

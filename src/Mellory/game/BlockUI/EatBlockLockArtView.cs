@@ -8,4 +8,6 @@ public sealed class EatBlockLockArtView : Component
     public UiCanvas? mCanvas;
     public UiButton? mUnlockedBtn;
     public UiText? mTxtUnlockedCost;
+    /// <summary>Optional: the coin before the price, kept beside it whatever its length.</summary>
+    public UiImage? mImgUnlockedCoin;
 }

@@ -49,6 +49,8 @@ public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
     public override void OnPreShow()
     {
         BindButton(mArtUI.mUnlockedBtn, OnUnlock);
+        // Coins keep coming while the panel is open: the button turns green once they are enough.
+        BindMsg<VGCoinOptChange>(OnCoinChange);
         CameraMgr.Ins?.LookCamera(mArtUI.Transform);
         Refresh();
     }
@@ -58,8 +60,11 @@ public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
         var table = mProducerBlock?.mProducerBlockTable;
         if (table == null) return;
         if (mArtUI.mTxtUnlockedCost != null) mArtUI.mTxtUnlockedCost.Text = FrameworkUtil.ShortStr(table.UnlockCost);
+        BlockPopUps.CentreWithCoin(mArtUI.mTxtUnlockedCost, mArtUI.mImgUnlockedCoin);
         BlockPopUps.SetButton(mArtUI.mUnlockedBtn, table.CanUnlock.mOK);
     }
+
+    private void OnCoinChange(VGCoinOptChange e) => Refresh();
 
     private void OnUnlock()
     {

@@ -124,6 +124,7 @@ public sealed class UnlockedUICtrl : PupUpUICtrl<EatBlockUnlockArtView>
         if (mArtUI.mTxtUpgradeCost != null)
             mArtUI.mTxtUpgradeCost.Text = max ? MaxText : FrameworkUtil.ShortStr(table.UpMainLVCost);
         mArtUI.mImgUpgradeCoin.OptSetActive(!max);
+        BlockPopUps.CentreWithCoin(mArtUI.mTxtUpgradeCost, mArtUI.mImgUpgradeCoin);
     }
 
     public void RefreshUpgradeAD()

@@ -117,13 +117,16 @@ def enter_new_factory():
             node("Txt", [stretch(84, 16, 0, 4), text("0", 46, INK, "MiddleCenter", False)]),
         ]),
         node("Hint", [at((0.5, 1), (0, -546), (580, 90), (0.5, 1)), text("", 32, WARN)]),
+        label("Ready", at((0.5, 1), (0, -546), (580, 90), (0.5, 1)), "Ready to open!", 36, "#2E8B57"),
+        label("CoinsShort", at((0.5, 1), (0, -546), (580, 90), (0.5, 1)), "Not enough coins yet", 32, WARN),
         button("BtnEnter", at((0.5, 0), (0, 40), (360, 112), (0.5, 0)), "Btn_Green",
                [label("Label", stretch(0, 0, 0, 8), "Enter", 46, WHITE)]),
     ]
     return modal(
         {"type": "EnterNewFactoryArtWin", "btnClose": "#Panel/BtnClose", "btnEnter": "#Panel/BtnEnter",
          "txtCost": "#Panel/Cost/Txt", "txtHint": "#Panel/Hint", "mImgCurWorld": "#Panel/Cur/Img",
-         "mImgNext": "#Panel/Next/Img", "txtCurName": "#Panel/Cur/Name", "txtNextName": "#Panel/Next/Name"},
+         "mImgNext": "#Panel/Next/Img", "txtCurName": "#Panel/Cur/Name", "txtNextName": "#Panel/Next/Name",
+         "txtReady": "#Panel/Ready", "txtCoinsShort": "#Panel/CoinsShort"},
         [panel((680, 820), "Next Factory", children)])
 
 
@@ -152,8 +155,9 @@ def shop_row(name, y, title, sub):
         node("Title", [rect((0, 0.5), (1, 1), (0, 0.5), (24, -4), (-260, -12)), text(title, 32, INK, "MiddleLeft")]),
         node("Sub", [rect((0, 0), (1, 0.5), (0, 0.5), (24, 6), (-260, -8)), text(sub, 30, SUB_INK, "MiddleLeft", False)]),
         button("Buy", at((1, 0.5), (-16, 0), (200, 104), (1, 0.5)), "Btn_Green", [
-            node("Icon", [at((0, 0.5), (14, 2), (46, 46), (0, 0.5)), image(WHITE, icon="diamond", raycast=False)]),
-            node("Txt", [stretch(62, 10, 0, 6), text("-", 40, WHITE, "MiddleCenter", False)]),
+            node("Icon", [at((0, 0.5), (10, 2), (42, 42), (0, 0.5)), image(WHITE, icon="diamond", raycast=False)]),
+            # Centred on the whole face: a dash or "Free" shows without the icon and must not sit off to one side.
+            node("Txt", [stretch(0, 0, 0, 6), text("-", 40, WHITE, "MiddleCenter", False)]),
         ]),
     ])
 
@@ -167,11 +171,13 @@ def shop():
         label("Boxes", at((0.5, 1), (0, -520), (620, 48), (0.5, 1)), "Skin boxes", 32, SUB_INK),
         shop_row("Equip1", -572, "-", "-"),
         shop_row("Equip2", -722, "-", "-"),
+        # Shown only while the game has no shop behind the rows.
+        label("Closed", at((0.5, 1), (0, -874), (620, 48), (0.5, 1)), "Nothing is on sale yet.", 32, WARN),
     ])
-    art = {"type": "PurchaseArtWin", "mBtnClose": "#Panel/BtnClose"}
+    art = {"type": "PurchaseArtWin", "mBtnClose": "#Panel/BtnClose", "mTxtClosed": "#Panel/Rows/Closed"}
     for f in ("Cash1", "Cash2", "Cash3", "Equip1", "Equip2"):
         art["m" + f] = "#Panel/Rows/" + f
-    p = panel((680, 1000), "Shop", [close_button(), rows], pos=(0, 20))
+    p = panel((680, 1060), "Shop", [close_button(), rows], pos=(0, -10))
     # The rows' own references are relative to the window root.
     for row in rows["children"]:
         for comp in row["components"]:

@@ -24,6 +24,7 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Assert.False(art.btnEnter!.Interactable);
         Assert.True(Shown(art.txtHint));
         Assert.Equal("Upgrade all stations to Level 25 first!", art.txtHint!.Text);
+        Assert.False(Shown(art.txtReady) || Shown(art.txtCoinsShort));
         Assert.Equal("7.5M", art.txtCost!.Text);
         Assert.Equal(("Corner Cafe", "Harbour Diner"), (art.txtCurName!.Text, art.txtNextName!.Text));
         Assert.NotNull(art.mImgCurWorld!.Sprite);
@@ -48,6 +49,8 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Settle();
         var art = Art;
         Assert.False(Shown(art.txtHint));
+        Assert.True(Shown(art.txtCoinsShort));
+        Assert.False(Shown(art.txtReady));
         Assert.False(art.btnEnter!.Interactable);
         Assert.Same(Entry.Ins!.mEntryConfig.mSpriteBtnDisEnable, ((UiImage)art.btnEnter.Graphic!).Sprite);
 
@@ -55,6 +58,8 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Earn(1);
         Seconds(0.5f); // coin changes are told in batches
         Assert.True(art.btnEnter.Interactable);
+        Assert.True(Shown(art.txtReady));
+        Assert.False(Shown(art.txtCoinsShort));
         Assert.Same(Entry.Ins.mEntryConfig.mSpriteBtnEnable, ((UiImage)art.btnEnter.Graphic!).Sprite);
     }
 
@@ -64,8 +69,13 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         BootFloor();
         CompleteFactory();
         Earn(Fac.UnlockCost);
-        Open(nameof(EnterNewFactoryWindow));
+        Seconds(0.5f);
+        // From the HUD, as the player goes: its Next button wears the mark of an open door.
+        var hud = MainWindow.Instance!.mArtWin!;
+        Assert.True(Shown(hud.goNextHint));
+        hud.btnNext!.Click();
         Settle();
+        Assert.True(EnterNewFactoryWindow.Instance!.mIsOpen);
         Art.btnEnter!.Click();
         Assert.Equal(2, Root.mCurFacID);
         Assert.Equal(5d, Coins.mCoin);
@@ -83,8 +93,29 @@ public sealed class NextFactoryWindowTests : FactoryWindowTestBase
         Assert.False(HintNewFactoryWindow.Instance.mIsOpen);
         Assert.True(LogSink.Contains("AdMgr  ShowInterstitialAD enabled:"));
         Assert.False(LogSink.Contains("null effect"));
+        // The burst plays over the new floor.
+        var emitters = new List<ParticleEmitter>();
+        World.Active.FindComponents(emitters);
+        var at = Ctrl.mCurFactory!.mUnlockWorldEffectPos;
+        Assert.Contains(emitters, e => System.Numerics.Vector3.Distance(e.Owner.Transform.Position, at) < 0.01f);
         Assert.NotNull(Ctrl.mCurFactory);
         Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Factories_without_pictures_show_plain_cards_and_their_names()
+    {
+        Host = Boot(Store, tables: Mellory.Tests.Game.Fixtures.Small()); // thumbnails named T1, T2, T3: none exists
+        Open(nameof(EnterNewFactoryWindow));
+        var art = Art;
+        foreach (var img in new[] { art.mImgCurWorld!, art.mImgNext! })
+        {
+            Assert.Null(img.Sprite);
+            Assert.Equal(EnterNewFactoryWindow.NoPictureColor, img.Color);
+        }
+        Assert.Equal(("One", "Two"), (art.txtCurName!.Text, art.txtNextName!.Text));
+        Assert.Equal("Upgrade all stations to Level 3 first!", art.txtHint!.Text);
+        Assert.Equal("100", art.txtCost!.Text);
     }
 
     public static TheoryData<string, string> Refusals => new()

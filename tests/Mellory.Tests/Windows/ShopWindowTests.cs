@@ -55,6 +55,7 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
         Open(nameof(ShopWindow));
         Settle();
         var art = Art;
+        Assert.False(Shown(art.mTxtClosed));
         Assert.Equal(("Two hours of income", null, "Free", true), Row(art.mCash1!));
         Assert.False(Shown(art.mCash1!.mImgCost)); // no currency beside "Free"
         Assert.Equal(("Double speed", "1m", "10", true), Row(art.mCash2!));
@@ -109,6 +110,7 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
         Open(nameof(ShopWindow));
         Settle();
         var art = Art;
+        Assert.True(Shown(art.mTxtClosed));
         foreach (var row in new[] { art.mCash1!, art.mCash2!, art.mCash3!, art.mEquip1!, art.mEquip2! })
         {
             Assert.Equal(("-", "-", "-", false), Row(row));

@@ -63,6 +63,25 @@ public sealed class SpecialCashierWindowTests : FactoryWindowTestBase
         Assert.Equal(new[] { (SpecialCashierStatus.Btn, SpecialCashierStatus.Win) }, _changes); // only the tap that opened it
     }
 
+    [Fact]
+    public void An_advert_that_pays_after_the_offer_was_closed_hires_nobody()
+    {
+        OpenOffer();
+        Art.btnHire!.Click();
+        Mgrs.Get<IWinMgr>()!.CloseWindow(nameof(SpecialCashierWindow));
+        Settle();
+        Assert.Equal(SpecialCashierStatus.Init, Logic.mSpecialCashierStatus);
+        Host.StepFrames(6 * 60); // the advert plays to its end and pays
+        SimulatedAdOverlay.Current?.Close();
+        Settle();
+        Assert.True(LogSink.Contains("the advert paid after the offer was closed"));
+        Assert.Equal(SpecialCashierStatus.Init, Logic.mSpecialCashierStatus);
+        Assert.Null(Logic.mSpecialCashier);
+        Assert.Single(View.mCashiers);
+        Assert.Equal(1, Returns);
+        Assert.False(SpecialCashierWindow.Instance!.mIsOpen);
+    }
+
     [Theory]
     [InlineData("close button")]
     [InlineData("other code")]

@@ -15,4 +15,7 @@ public sealed class EnterNewFactoryArtWin : Component
     /// <summary>Names under the two pictures, so the player knows where the door leads.</summary>
     public UiText? txtCurName;
     public UiText? txtNextName;
+    /// <summary>In the hint's place once every station is done: the door is open, or the coins are short.</summary>
+    public UiText? txtReady;
+    public UiText? txtCoinsShort;
 }

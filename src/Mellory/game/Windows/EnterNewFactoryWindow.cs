@@ -21,7 +21,21 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
 
     private static FactoryRootTable? Root => GameCtrl.Ins?.mRootFactoryTable;
 
-    public override void OnPreOpen(object[] args) => Refresh();
+    private bool _logged;
+    private RespCode _loggedCode;
+    private bool _shownAny;
+    private float _shownCost;
+    private int _shownLevel;
+
+    public override void OnPreOpen(object[] args)
+    {
+        Log.Info("EnterNewFactoryWindow opened");
+        _logged = false;
+        _shownAny = false; // the language may have changed while it was closed
+        Refresh();
+    }
+
+    public override void OnClose() => Log.Info("EnterNewFactoryWindow closed");
 
     public override void OnInitMsg()
     {
@@ -39,35 +53,51 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
         if (art == null || root == null) return;
         int cur = root.mCurFacID;
         var check = root.CanUnlock(cur + 1);
-        Log.Info("checkResult:{0}", check);
+        // Coin changes refresh the open window several times a second; the log hears of a new result only.
+        if (!_logged || check.mCode != _loggedCode)
+        {
+            Log.Info("checkResult:{0}", check);
+            _logged = true;
+            _loggedCode = check.mCode;
+        }
         if (art.btnEnter != null)
         {
             art.btnEnter.Interactable = check.mOK;
             Entry.Ins?.mEntryConfig.UpdateBtnSprite(art.btnEnter, check.mOK);
         }
-        if (art.txtCost != null) art.txtCost.Text = NumExtend.ShortStr(root.UnlockCost(cur), false, false);
+        // The texts are made again only when what they say changes, not on every coin change.
+        float cost = root.UnlockCost(cur);
+        if (art.txtCost != null && (cost != _shownCost || !_shownAny)) art.txtCost.Text = NumExtend.ShortStr(cost, false, false);
+        _shownCost = cost;
 
         var fac = root.mCurFactoryTable;
+        bool unfinished = fac != null && !fac.IsCompleted;
         if (art.txtHint != null)
         {
-            bool show = fac != null && !fac.IsCompleted;
-            art.txtHint.Owner.SetActive(show);
-            if (show) art.txtHint.Text = HintText(art.hintFormat, fac!.MaxBlockLV);
+            art.txtHint.Owner.SetActive(unfinished);
+            if (unfinished && (fac!.MaxBlockLV != _shownLevel || !_shownAny)) art.txtHint.Text = HintText(art.hintFormat, fac.MaxBlockLV);
+            if (unfinished) _shownLevel = fac!.MaxBlockLV;
         }
+        art.txtReady?.Owner.SetActive(check.mOK);
+        art.txtCoinsShort?.Owner.SetActive(!unfinished && check.mCode == RespCode.Fail_CoinNotEnough);
         var next = root.FactoryOfID(cur + 1);
         var nextRef = next?.mRefFactory ?? RefFactory.GetRef(cur + 1);
         SetPicture(art.mImgCurWorld, fac?.ThumbnailSprite);
         SetPicture(art.mImgNext, nextRef?.ThumbnailSprite);
         if (art.txtCurName != null) art.txtCurName.Text = fac?.Name ?? "";
         if (art.txtNextName != null) art.txtNextName.Text = nextRef?.Name ?? "";
+        _shownAny = true;
     }
 
-    /// <summary>A missing picture keeps the template's plain tinted frame rather than an empty hole.</summary>
+    /// <summary>The plain card shown where a factory has no picture.</summary>
+    public static readonly Color NoPictureColor = Color.FromBytes(0xB9, 0xC2, 0xCF);
+
+    /// <summary>A missing picture shows a plain card, never the picture of the factory shown before.</summary>
     internal static void SetPicture(UiImage? image, Sprite? sprite)
     {
-        if (image == null || sprite == null) return;
+        if (image == null) return;
         image.Sprite = sprite;
-        image.Color = Color.White;
+        image.Color = sprite != null ? Color.White : NoPictureColor;
     }
 
     private static string HintText(string format, int level)

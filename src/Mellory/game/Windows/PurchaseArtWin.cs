@@ -30,4 +30,6 @@ public sealed class PurchaseArtWin : Component
     public EatPurchaseItem1ArtView? mEquip1;
     public EatPurchaseItem1ArtView? mEquip2;
     public EatPurchaseItem2ArtView[] mEatPurchaseItem2ArtView = Array.Empty<EatPurchaseItem2ArtView>();
+    /// <summary>Says the shop has nothing on sale; shown only while the game has no shop.</summary>
+    public UiText? mTxtClosed;
 }

@@ -54,6 +54,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow, PurchaseArtWin>
         var art = mArtWin;
         if (art == null) return;
         var shop = Mgrs.Get<IShopMgr>();
+        art.mTxtClosed?.Owner.SetActive(shop == null);
         Show(art.mCash1, shop?.ShopInfoOfID(1), RowKind.Reward);
         Show(art.mCash2, shop?.ShopInfoOfID(2), RowKind.Timed);
         Show(art.mCash3, shop?.ShopInfoOfID(3), RowKind.Timed);

@@ -34,6 +34,8 @@ public sealed class DesktopOptions
     public string? AdvertPreview { get; private set; }
     /// <summary>The block (by product type) whose pop-up opens once the floor is up.</summary>
     public Mellory.Game.ProducerType? BlockPopUp { get; private set; }
+    /// <summary>Logs where block A, its machine, the open pop-up's buttons and the camera are (for driving the window from outside).</summary>
+    public bool SayWhere { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -54,6 +56,8 @@ public sealed class DesktopOptions
         "  --open-window NAME open the window of that class once the game has started\n" +
         "  --advert-preview K show one simulated advert once the game is ready: rewarded, interstitial or banner\n" +
         "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
+        "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
+        "                     buttons and the camera whenever they move\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -151,6 +155,10 @@ public sealed class DesktopOptions
                     o.BlockPopUp = type;
                     break;
                 }
+                case "--say-where":
+                    NoValue(name, inline);
+                    o.SayWhere = true;
+                    break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

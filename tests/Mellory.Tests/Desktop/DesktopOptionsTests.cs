@@ -56,6 +56,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--block-popup")]
     [InlineData("--block-popup 0")]
     [InlineData("--block-popup Z")]
+    [InlineData("--say-where=yes")]
     public void Rejects_what_it_cannot_run(string commandLine)
     {
         Assert.Throws<UsageException>(() => DesktopOptions.Parse(Split(commandLine)));

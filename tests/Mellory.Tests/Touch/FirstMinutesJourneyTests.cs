@@ -27,6 +27,7 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
         Host.StepFrame();
         var front = UiSystem.CurrentHover;
         Assert.True(front != null && front.Transform.IsChildOf(button.Transform), $"{button.Owner.Name} is covered by {front?.Name}");
+        Assert.True(Util.IsPointerOverUIObject()); // so the floor behind never takes this tap
         Tap(at);
     }
 
@@ -98,6 +99,23 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
         Tap(ScreenOf(tip));
         Assert.True(tip.mReleased);
         Assert.True(Coins.mCoin >= purse + reward - 1e-6, $"{purse} + {reward} -> {Coins.mCoin}");
+
+        // The next shop's window opens from the HUD; not yet earned, its Enter button is greyed and a
+        // tap on it enters nothing and spends nothing. Taps on the window never reach the floor.
+        int floorTaps = Lines("click ");
+        TapButton(MainWindow.Instance!.mArtWin!.btnNext);
+        var next = EnterNewFactoryWindow.Instance!;
+        Assert.True(next.mIsOpen);
+        Assert.False(next.mArtWin!.btnEnter!.Interactable);
+        int factory = Root.mCurFacID;
+        purse = Coins.mCoin;
+        TapButton(next.mArtWin.btnEnter);
+        Assert.Equal(factory, Root.mCurFacID);
+        Assert.True(Coins.mCoin >= purse, "a refused entry took coins");
+        TapButton(next.mArtWin.btnClose);
+        Host.StepFrames(60);
+        Assert.False(next.mIsOpen);
+        Assert.Equal(floorTaps, Lines("click "));
         Assert.Empty(Exceptions);
     }
 

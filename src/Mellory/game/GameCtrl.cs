@@ -88,6 +88,7 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
         base.OnPostInit();
         // Debug commands, the shop's reward kinds, the block pop-ups and the tutorial steps join here as
         // those modules are built.
+        AddDebugCmds();
         CoinWindow.OpenWindow();
         MainWindow.OpenWindow();
         EventManager.AddListener<VGTaskFinish>(OnTaskFinish);
@@ -430,6 +431,20 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     }
 
     // ---------------- debug commands ----------------
+
+    /// <summary>The game's commands on the project line of the debug menu (stored; reachable only with the overlay on).</summary>
+    private void AddDebugCmds()
+    {
+        var debug = DebugWrapperMgr.Ins;
+        if (debug == null) return;
+        debug.AddProjDebugMenu("服务员", Key.A, DebugAddWorker);
+        debug.AddProjDebugMenu("顾客", Key.B, DebugAddCustomer);
+        debug.AddProjDebugMenu("商品20", Key.D, DebugProducts20);
+        debug.AddProjDebugMenu("不吃", Key.E, DebugNoEat);
+        debug.AddProjDebugMenu("满级", Key.Z, DebugMaxAllBlocks);
+        debug.AddProjDebugMenu("切换小费", DebugToggleTip);
+        debug.DebugForever(DebugStatusLine, false);
+    }
 
     /// <summary>"服务员": one worker, open.</summary>
     public void DebugAddWorker() => mRootFactoryTable?.mCurFactoryTable?.OnSuccessGenRobot(RobotType.Cashier, true);

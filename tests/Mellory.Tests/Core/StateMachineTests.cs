@@ -86,6 +86,36 @@ public sealed class StateMachineTests : CoreTestWorld
         Assert.Equal(new[] { "early", "late", "early", "walk update", "late" }, machine.Calls);
     }
 
+    /// <summary>Counts instead of recording, so the machine's own cost can be measured.</summary>
+    private sealed class Counter
+    {
+        public int Enters, Updates, Exits;
+        private void Walk_EnterState() => Enters++;
+        private void Walk_UpdateState() => Updates++;
+        private void Sleep_ExitState() => Exits++;
+    }
+
+    [Fact]
+    public void Transitions_between_visited_states_allocate_nothing()
+    {
+        var counter = new Counter();
+        var machine = new VornStateMachine(counter);
+        Enum walk = Mood.Walk, sleep = Mood.Sleep;
+        machine.mCur = walk;
+        machine.mCur = sleep;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            machine.mCur = walk;
+            machine.StateUpdate();
+            machine.mCur = sleep;
+            machine.StateUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((101, 100, 100), (counter.Enters, counter.Updates, counter.Exits));
+        Assert.Equal(6, machine.mLookups);
+    }
+
     [Fact]
     public void The_component_makes_its_machine_on_the_first_assignment_with_itself_as_target()
     {

@@ -437,6 +437,8 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     {
         var debug = DebugWrapperMgr.Ins;
         if (debug == null) return;
+        // The agents' trace lines follow the overlay: silent in a shipped build.
+        FloorDebug.mIsDebug = debug.IsDebug;
         debug.AddProjDebugMenu("服务员", Key.A, DebugAddWorker);
         debug.AddProjDebugMenu("顾客", Key.B, DebugAddCustomer);
         debug.AddProjDebugMenu("商品20", Key.D, DebugProducts20);

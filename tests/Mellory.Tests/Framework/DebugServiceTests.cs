@@ -36,6 +36,7 @@ public sealed class DebugServiceTests : GameTestBase
             ("[A]服务员", 1), ("[B]顾客", 1), ("[D]商品20", 1), ("[E]不吃", 1), ("[Z]满级", 1), ("切换小费", 1),
         }, Menu.menus.Select(e => (e.mName, e.mLineIndex)));
         Assert.False(debug.IsDebug);
+        Assert.False(FloorDebug.mIsDebug);
         Assert.Empty(Menu.mDebugInfoForever);
 
         double coins = Coins.mCoin;
@@ -63,6 +64,29 @@ public sealed class DebugServiceTests : GameTestBase
         Assert.True(ads.IsRewardADReady());
     }
 
+    private sealed class TipProbe : IUIMgr
+    {
+        public readonly List<string> Tips = new();
+        public void ShowTip(string msg) => Tips.Add(msg);
+        public void ShowTerm(string key) { }
+        public void ShowLoading(bool isShow) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_interstitial_debug_toast_shows_only_with_the_overlay_on(bool overlay)
+    {
+        if (overlay) BootWithOverlay(new MemoryPrefsStore());
+        else Boot(new MemoryPrefsStore());
+        var tips = new TipProbe();
+        Mgrs.RemoveService(typeof(IUIMgr));
+        Mgrs.Reg<TipProbe>(tips);
+        Entry.Ins!.mEntryConfig.mInterAdEnabled = true;
+        AdMgr.Ins!.ShowIntertitialAd();
+        Assert.Equal(overlay ? new[] { Entry.Ins.mEntryConfig.Strings.DebugForIntertitialAd } : Array.Empty<string>(), tips.Tips);
+    }
+
     [Fact]
     public void The_auto_runner_and_the_recorder_stay_dormant_through_play()
     {
@@ -84,6 +108,7 @@ public sealed class DebugServiceTests : GameTestBase
         var debug = DebugWrapperMgr.Ins!;
         Assert.Equal("DevOverlay", Menu.Owner.Name); // the one already in the scene
         Assert.True(debug.IsDebug);
+        Assert.True(FloorDebug.mIsDebug);
 
         var scales = new List<float>();
         for (int i = 0; i < 5; i++)

@@ -109,6 +109,7 @@ public sealed class AdMgr : Mgr<AdMgr>, IAdMgr, IDisposable
         if (!enabled) return;
         Mgrs.Get<IAdTriggerMgr>()?.ResetTrigger();
         if (IsNoAd) return;
+        if (DebugWrapperMgr.Ins?.IsDebug ?? false) ShowIntertitialMsg();
         AdManager.Instance.ShowInterstitialAD();
     }
 

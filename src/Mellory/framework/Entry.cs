@@ -140,7 +140,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// The framework's managers, each constructed, initialised and registered, in a fixed order:
     /// AdMgr, AutoMgr, BuffMgr, CoinMgr, DebugWrapperMgr, EffectMgr, GameStatusMgr, GameVersion, GAMgr,
     /// NoAdMgr, PlayTimeMgr, TemplateLifePoolMgr, PurchaseMgr, ReportMgr, SceneUICtrlMgr, SoundWrapperMgr,
-    /// TouchMgr, UniqueIDMgr. Each joins this list, in that order, when it is built.
+    /// TouchMgr, UniqueIDMgr.
     /// </summary>
     protected virtual void CreateFrameworkMgrs()
     {

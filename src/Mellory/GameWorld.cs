@@ -83,6 +83,7 @@ public static class GameWorld
         WorldReset.Register(typeof(CoinWinPlug), BasePlug<CoinWinPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtPlug), BasePlug<EarnTxtPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtMgr), EarnTxtMgr.DestroyInstance);
+        DebugWorld.RegisterResets();
         SdkWorld.RegisterResets();
     }
 

@@ -86,7 +86,8 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // Debug commands, the shop's reward kinds and the tutorial steps join here as those modules are built.
+        // The shop's reward kinds and the tutorial steps join here as those modules are built.
+        AddDebugCmds();
         InitBlockPopUps();
         CoinWindow.OpenWindow();
         MainWindow.OpenWindow();
@@ -446,6 +447,22 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     }
 
     // ---------------- debug commands ----------------
+
+    /// <summary>The game's commands on the project line of the debug menu (stored; reachable only with the overlay on).</summary>
+    private void AddDebugCmds()
+    {
+        var debug = DebugWrapperMgr.Ins;
+        if (debug == null) return;
+        // The agents' trace lines follow the overlay: silent in a shipped build.
+        FloorDebug.mIsDebug = debug.IsDebug;
+        debug.AddProjDebugMenu("服务员", Key.A, DebugAddWorker);
+        debug.AddProjDebugMenu("顾客", Key.B, DebugAddCustomer);
+        debug.AddProjDebugMenu("商品20", Key.D, DebugProducts20);
+        debug.AddProjDebugMenu("不吃", Key.E, DebugNoEat);
+        debug.AddProjDebugMenu("满级", Key.Z, DebugMaxAllBlocks);
+        debug.AddProjDebugMenu("切换小费", DebugToggleTip);
+        debug.DebugForever(DebugStatusLine, false);
+    }
 
     /// <summary>"服务员": one worker, open.</summary>
     public void DebugAddWorker() => mRootFactoryTable?.mCurFactoryTable?.OnSuccessGenRobot(RobotType.Cashier, true);

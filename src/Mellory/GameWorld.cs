@@ -83,6 +83,8 @@ public static class GameWorld
         WorldReset.Register(typeof(CoinWinPlug), BasePlug<CoinWinPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtPlug), BasePlug<EarnTxtPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtMgr), EarnTxtMgr.DestroyInstance);
+        WorldReset.Register(typeof(TaskPlug), BasePlug<TaskPlug>.ResetIns);
+        WorldReset.Register(typeof(TaskMgr), TaskMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

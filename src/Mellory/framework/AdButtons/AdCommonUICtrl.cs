@@ -89,7 +89,10 @@ public class AdCommonUICtrl : IDisposable
     public void OnRVAdRefresh(VGRVTriggerRefresh e)
     {
         if (_disposed || mAdCommonUICtrlType != AdCommonUI.AD) return;
+        var before = mLook;
         EvaluateAD();
+        // The label of the new look was last written for another state (or never): it gets the owner's text.
+        if (mLook != before) OnRefresh();
     }
 
     public void OnBtnClick()

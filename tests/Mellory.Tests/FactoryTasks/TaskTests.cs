@@ -210,6 +210,30 @@ public sealed class TaskTests : GameTestBase
     }
 
     [Fact]
+    public void The_huds_task_button_opens_the_window_and_its_close_button_closes_it()
+    {
+        Run();
+        _host.StepGameSeconds(0.5f);
+        var hudButton = MainWindow.Instance!.mArtWin!.btnUpgrade!;
+        Assert.True(hudButton.Owner.ActiveInHierarchy);
+        hudButton.Click();
+        _host.StepGameSeconds(0.5f);
+        Assert.True(Window.mIsOpen);
+        Assert.True(LogSink.Contains("OnInitData 任务加载 loadTaskFacID:1"));
+        Assert.NotEmpty(Listed());
+
+        Window.mArtWin!.btnClose!.Click();
+        _host.StepGameSeconds(0.5f);
+        Assert.False(Window.mIsOpen);
+        Assert.True(LogSink.Contains("Close"));
+        // Closed, it no longer follows the purchases.
+        var before = Window.mDatas;
+        Tasks.FirstUnfinishedTaskOfFacID(1)!.OnSuccessAction();
+        Assert.Same(before, Window.mDatas);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Scenes_without_a_hero_never_have_worker_tasks()
     {
         Run();

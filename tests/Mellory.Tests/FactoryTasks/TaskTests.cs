@@ -234,6 +234,14 @@ public sealed class TaskTests : GameTestBase
     }
 
     [Fact]
+    public void Every_shipped_task_has_its_icon()
+    {
+        Run();
+        Assert.NotEmpty(RefTask.cacheMap);
+        foreach (var row in RefTask.cacheMap.Values) Assert.True(row.IconSprite != null, "no sprite " + row.IconStr + " for task " + row.Index);
+    }
+
+    [Fact]
     public void Scenes_without_a_hero_never_have_worker_tasks()
     {
         Run();

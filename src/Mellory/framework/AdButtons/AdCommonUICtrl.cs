@@ -38,6 +38,7 @@ public class AdCommonUICtrl : IDisposable
         mArtUI = art;
         _onBtnClick = OnBtnClick;
         _onRVAdRefresh = OnRVAdRefresh;
+        if (art.mBtnMain == null) Log.Error("{0} on {1} has no button", GetType().Name, art.Owner?.Name);
         art.mBtnMain?.OnClick.AddListener(_onBtnClick);
         EventManager.AddListener(_onRVAdRefresh);
     }
@@ -69,6 +70,14 @@ public class AdCommonUICtrl : IDisposable
 
     /// <summary>Subclasses write their texts here, following the look.</summary>
     public virtual void OnRefresh() { }
+
+    /// <summary>Writes a label only when its text changes (rows refresh on every coin change); a missing label is skipped.</summary>
+    protected static void SetLabel(UiText? label, string? text)
+    {
+        if (label == null) return;
+        text ??= "";
+        if (!string.Equals(label.Text, text, StringComparison.Ordinal)) label.Text = text;
+    }
 
     public virtual void Dispose()
     {

@@ -234,6 +234,36 @@ public sealed class TaskTests : GameTestBase
     }
 
     [Fact]
+    public void Refreshing_the_rows_on_coin_changes_allocates_nothing_while_their_looks_stay()
+    {
+        Run(FiftyAndEighty);
+        Assert.True(_host.StepUntil(() => AdMgr.Ins!.IsRewardADReady(), 600), "no rewarded advert loaded");
+        var list = OpenTasksWith(10);
+        foreach (double start in new double[] { 10, 60, 100 }) // advert offer, a price and a locked one, two prices
+        {
+            SetCoins(start);
+            list.RefreshData();
+            var looks = (Row(1).btnUpgrade!.mLook, Row(2).btnUpgrade!.mLook);
+            long allocated = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                SetCoins(start + i % 3); // the coins' own bookkeeping is not measured
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                list.RefreshData();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal((0L, looks), (allocated, (Row(1).btnUpgrade!.mLook, Row(2).btnUpgrade!.mLook)));
+        }
+    }
+
+    private RecyclerPlug.BaseListAdapter OpenTasksWith(double coins)
+    {
+        SetCoins(coins);
+        OpenTasks();
+        return Window.mListAdapter!;
+    }
+
+    [Fact]
     public void Every_shipped_task_has_its_icon()
     {
         Run();

@@ -163,6 +163,29 @@ public sealed class TaskTests : GameTestBase
     }
 
     [Fact]
+    public void An_advert_watched_for_a_task_bought_meanwhile_grants_nothing_else()
+    {
+        Run(FiftyAndEighty);
+        var finished = Listen<VGTaskFinish>();
+        Assert.True(_host.StepUntil(() => AdMgr.Ins!.IsRewardADReady(), 600), "no rewarded advert loaded");
+        OpenTasksWith(10);
+        var row = Row(1);
+        row.btnUpgrade!.mFreeBtnArtView.mBtnMain!.Click();
+
+        // While the advert plays the task is bought with coins: the list reloads and the row shows task 2.
+        Earn(100);
+        Tasks.TaskOfID(1, 1)!.DoAction();
+        Assert.Same(row, Row(2));
+        _host.StepFrames(6 * 60);
+        SimulatedAdOverlay.Current?.Close();
+        _host.StepFrames(10);
+
+        Assert.Equal(new[] { 1 }, finished.ConvertAll(e => e.mTaskID));
+        Assert.False(Tasks.TaskOfID(1, 2)!.mIsFinished);
+        Assert.Equal(60, Coins.mCoin, 6);
+    }
+
+    [Fact]
     public void Bought_tasks_stay_bought_after_a_restart_and_their_rewards_stay_with_the_factory()
     {
         Run();

@@ -108,7 +108,9 @@ public class AdCommonUICtrl : IDisposable
     {
         if (_disposed) return;
         Mgrs.Get<IVibrateMgr>()?.LightImpact();
-        var type = mAdCommonUICtrlType ?? AdCommonUI.Normal;
+        // Before its owner's first refresh the button stands for nothing yet.
+        var type = mAdCommonUICtrlType;
+        if (type == null) return;
         if (type == AdCommonUI.AD)
         {
             if (mAdType == null) return;

@@ -287,6 +287,35 @@ public sealed class TaskTests : GameTestBase
     }
 
     [Fact]
+    public void Entering_the_next_factory_with_the_window_open_lists_that_factorys_tasks()
+    {
+        Run();
+        OpenTasks();
+        Assert.Equal(1, Listed()[0]);
+        // Factory 1 finished: every block at its top level, then factory 2 bought from its coins.
+        foreach (var block in Fac.mProducerBlockTables)
+        {
+            if (!block.mUnlocked)
+            {
+                Earn(Math.Max(0, block.UnlockCost - Coins.mCoin));
+                Assert.True(block.Unlock().mOK);
+            }
+            while (!block.mIsMaxLevel)
+            {
+                Earn(Math.Max(0, block.UpMainLVCost - Coins.mCoin));
+                block.UpMainLV();
+            }
+        }
+        Earn(Math.Max(0, Fac.UnlockCost - Coins.mCoin));
+        Assert.True(Root.UnlockAndEnter(2));
+
+        Assert.True(Window.mIsOpen);
+        Assert.Equal(Tasks.UnfinishedTasksOfFacID(2).ConvertAll(t => t.mRefTaskItem.Index), Listed());
+        Assert.Equal(101, Listed()[0]);
+        Assert.True(LogSink.Contains("OnInitData 任务加载 loadTaskFacID:2"));
+    }
+
+    [Fact]
     public void Every_shipped_task_has_its_icon()
     {
         Run();

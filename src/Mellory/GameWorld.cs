@@ -84,6 +84,8 @@ public static class GameWorld
         WorldReset.Register(typeof(EarnTxtPlug), BasePlug<EarnTxtPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtMgr), EarnTxtMgr.DestroyInstance);
         DebugWorld.RegisterResets();
+        WorldReset.Register(typeof(TaskPlug), BasePlug<TaskPlug>.ResetIns);
+        WorldReset.Register(typeof(TaskMgr), TaskMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

@@ -263,6 +263,36 @@ def icon_fly_autocollect():
     ]
 
 
+def person(cx, skin, shirt, shirt_dark):
+    """A round head over rounded shoulders, as the floor's figures read from the front."""
+    body = box(cx - 30, 70, cx + 30, 122, 22)
+    return [
+        (lambda x, y: body(x - 2, y - 3), SHADOW),
+        (body, rgb(shirt_dark)),
+        (box(cx - 26, 74, cx + 26, 122, 19), rgb(shirt)),
+        (circle(cx + 2, 44, 24), SHADOW),
+        (circle(cx, 41, 24), rgb(skin)),
+    ]
+
+
+def icon_task_customer():
+    # Two customers, one a step behind the other.
+    layers = [(lambda x, y, f=f: f(x, y + 10), c) for f, c in person(88, "#F1C27D", "#5B8DEF", "#3A66C4")]
+    layers += person(44, "#E0A96D", "#EF6F5B", "#C44A3A")
+    return layers
+
+
+def icon_task_worker():
+    # A worker in an apron with a cap.
+    layers = person(64, "#F1C27D", "#3FB56B", "#2A8A4E")
+    layers += [
+        (box(46, 84, 82, 122, 6), rgb("#FFFFFF")),
+        (box(40, 14, 88, 30, 8), rgb("#E5493A")),
+        (box(58, 24, 104, 32, 4), rgb("#C23A2C")),
+    ]
+    return layers
+
+
 ICONS = {
     "coin": icon_coin,
     "diamond": icon_diamond,
@@ -279,6 +309,8 @@ ICONS = {
     "star_slot": icon_star_slot,
     "clock": icon_clock,
     "dot": icon_dot,
+    "task_customer": icon_task_customer,
+    "task_worker": icon_task_worker,
 }
 
 

@@ -18,21 +18,21 @@ public sealed class MainWindowTests : HudTestBase
         Seconds(0.3f);
         var art = Art;
         Assert.True(MainWindow.Instance!.mIsOpen);
-        // The shop and the next-factory window are in the game; the door is not open yet.
+        // The shop, the next-factory window and the tasks are in the game; the door is not open yet.
         Assert.True(Shown(art.btnShop));
         Assert.True(Shown(art.btnNext));
         Assert.False(Shown(art.goNextHint));
-        // No skins, lucky wheel, vault, tasks or flying rewards yet.
+        // No skins, lucky wheel, vault or flying rewards yet.
         Assert.False(Shown(art.btnEquip));
         Assert.False(Shown(art.btnSpin));
         Assert.False(Shown(art.bntVault));
-        Assert.False(Shown(art.btnUpgrade));
+        Assert.True(Shown(art.btnUpgrade));
         Assert.False(Shown(art.goUpgradeHint));
         Assert.False(Shown(art.bntBox));
         Assert.False(Shown(art.btnCoins));
         Assert.False(Shown(art.btnBoost));
         Assert.False(Shown(art.btnProfit));
-        Assert.True(Shown(art.mBottomBG)); // it backs the shop button
+        Assert.True(Shown(art.mBottomBG)); // it backs the shop and task buttons
         Assert.False(Shown(art.btnSpecialCashier));
         Assert.False(Shown(art.mSpeedTopBuffView));
         Assert.False(Shown(art.mProfitTopBuffView));

@@ -147,7 +147,8 @@ def block(t, pos, yaw):
          "mUnlockedConditionHint": f"#{base}/Locked/ConditionHint",
          "mUnlockedHint": f"#{base}/UnlockedHint", "mBtnUnlockedHintContainer": f"#{base}/UnlockedHint/Button",
          "mUpgradeHint": f"#{base}/UpgradeHint", "mProducers": f"#{base}/Producers",
-         "mUnlockUITrans": f"#{base}/UIPoint", "mUITrans": f"#{base}/UIPoint", "_mHintTrans": f"#{base}/UIPoint"},
+         "mUnlockUITrans": f"#{base}/UIPoint", "mUITrans": f"#{base}/UIPoint", "_mHintTrans": f"#{base}/UIPoint",
+         "mCameraFocusTrans": f"#{base}/CameraFocus"},
         {"type": "BoxCollider", "Size": [BLOCK_W, 0.3, BLOCK_D], "Center": [0, 0.15, 0]},
     ], children=[
         # The counter is furniture whether or not the block is open: agents always walk round it.
@@ -170,6 +171,9 @@ def block(t, pos, yaw):
         ]),
         node("UpgradeHint", [0, 2.5, 0.2], active=False, comps=[shape("Cone", [0.5, 0.6, 0.5], [0.3, 0.85, 0.35, 1])]),
         node("UIPoint", [0, 2.0, 0.0]),
+        # A tap on the block brings the camera here: out on the floor in front of it, so the block and
+        # its panel sit high on the screen with the floor below them rather than the sky.
+        node("CameraFocus", [0, 0, -3.5]),
         node("Producers", children=slots),
     ])
 

@@ -11,7 +11,7 @@ namespace Mellory.Game;
 /// The game's own plug: loads the game tables, opens the saved factory tree, is the factory, income and
 /// coin store of the running game, applies task rewards and passes model changes to the factory view.
 /// </summary>
-public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMoney
+public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMoney
 {
     public FactoryRootTable? mRootFactoryTable;
     public IFactoryView? mCurFacView;
@@ -86,8 +86,8 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // Debug commands, the shop's reward kinds, the block pop-ups and the tutorial steps join here as
-        // those modules are built.
+        // Debug commands, the shop's reward kinds and the block pop-ups join here as those modules are built.
+        ConfigGuides();
         CoinWindow.OpenWindow();
         MainWindow.OpenWindow();
         EventManager.AddListener<VGTaskFinish>(OnTaskFinish);

@@ -14,9 +14,16 @@ public abstract class FloorTestBase : GameTestBase
 
     protected static Factory View => Ctrl.mCurFactory!;
 
+    /// <summary>False for tests of things the tutorial would move or hold back (the camera, the HUD's buttons).</summary>
+    protected virtual bool WithTutorial => true;
+
     protected HeadlessHost BootFloor(string scene = "EatAtSeat", Action? beforeStartUp = null)
     {
-        Host = Boot(Store, scene, beforeStartUp: beforeStartUp);
+        Host = Boot(Store, scene, beforeStartUp: () =>
+        {
+            if (!WithTutorial) Entry.Ins!.mEntryConfig.mGuideEnabled = false;
+            beforeStartUp?.Invoke();
+        });
         Assert.NotNull(Ctrl.mCurFactory);
         return Host;
     }

@@ -1,0 +1,164 @@
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+// The game's tutorial: one process per act type of the guide table. A step's handlers decide when it is
+// done and what it points at; the guide service keeps which steps are done.
+public sealed partial class GameCtrl
+{
+    /// <summary>Opens the new-factory window and gives its enter button, when that window exists.</summary>
+    public static Func<UiButton?>? mOpenNewFactoryWindow;
+    /// <summary>Opens the task window and gives the free-upgrade button of its first visible row, when it exists.</summary>
+    public static Func<UiButton?>? mOpenTaskWindow;
+    public static Action? mCloseTaskWindow;
+
+    private static GuideMgr? Guide => GuideMgr.Ins;
+
+    public void ConfigGuides()
+    {
+        var g = Guide;
+        if (g == null) return;
+        g.AddUpdateProcess("CheckStart", r => StepGuide(r.Index));
+        g.AddUpdateProcess("CheckUnlockBlock", r => { if (Time.Now >= 2f) StepGuide(r.Index); });
+        g.AddEnterProcess("UnlockBlock", EnterUnlockBlock);
+        g.AddEnterProcess("UnlockMachine", EnterUnlockMachine);
+        g.AddUpdateProcess("CheckShowCoin", CheckShowCoin);
+        g.AddUpdateProcess("CheckSummonCustomer", r => CheckSummon(r, TaskType.AddCustomer));
+        g.AddEnterProcess("HintSummonCustomer", HintTaskBtn);
+        g.AddEnterAndUpdateProcess("SummonCustomer", r => EnterSummon(r, GuideActs.SummonCustomer),
+            r => UpdateSummon(r, TaskType.AddCustomer));
+        g.AddUpdateProcess("CheckSummonCashier", r => CheckSummon(r, TaskType.AddCashier));
+        g.AddEnterProcess("HintSummonCashier", HintTaskBtn);
+        g.AddEnterAndUpdateProcess("SummonCashier", r => EnterSummon(r, GuideActs.SummonCashier),
+            r => UpdateSummon(r, TaskType.AddCashier));
+        g.AddUpdateProcess("HintUnlockCashier", UpdateHintUnlockCashier);
+        g.AddUpdateProcess("CheckShowNewFacBtn", r =>
+        {
+            if (CanGuide() && (BlockOfIndex(0)?.mLevel ?? 0) > 14) StepGuide(r.Index);
+        });
+        g.AddEnterProcess("ShowNewFacBtn", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnNext));
+        g.AddUpdateProcess("CheckShowBoostBtn", r =>
+        {
+            if (CanGuide() && g.IsGuideGreaterThan("CheckShowNewFacBtn")
+                && (Mgrs.Get<IAdMgr>()?.CanShowRewardAD(CommonAdType.CommonAD_Fly_Boost) ?? false)
+                && (BlockOfIndex(0)?.mLevel ?? 0) > 17)
+                StepGuide(r.Index);
+        });
+        g.AddEnterProcess("ShowBoostBtn", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnAD));
+        g.AddUpdateProcess("CheckNewFac", r =>
+        {
+            if (CanGuide() && g.IsGuideGreaterThan("CheckShowNewFacBtn") && mRootFactoryTable != null
+                && mRootFactoryTable.CanUnlock(mCurFacID + 1).mOK)
+                StepGuide(r.Index);
+        });
+        g.AddEnterProcess("HintNewFac", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnNext));
+        g.AddEnterAndUpdateProcess("NewFac", EnterNewFac, r => { if (mCurFacID > RefFactory.MinID) StepGuide(r.Index); },
+            auto2Enter: false);
+    }
+
+    private ProducerBlockTable? BlockOfIndex(int index) => mRootFactoryTable?.mCurFactoryTable?.BlockOfIndex(index);
+
+    private void EnterUnlockBlock(RefGuide r)
+    {
+        var block = mCurFactory?.ProducerBlockOf(ProducerType.A);
+        if (block == null || block.mProducerBlockTable == null || block.mProducerBlockTable.mUnlocked)
+        {
+            StepGuide(r.Index);
+            return;
+        }
+        CameraMgr.Ins?.ChangeGlobalPos(block.mHintTrans.Position);
+        Guide?.HintSceneWithEvent(block.mHintTrans, GuideActs.UnlockBlock);
+    }
+
+    private void EnterUnlockMachine(RefGuide r)
+    {
+        var locked = mCurFactory?.ProducerLockedOf(ProducerType.A);
+        if (locked == null || locked.mProducerTable == null || locked.mProducerTable.mProducerPos != 0)
+        {
+            StepGuide(r.Index);
+            return;
+        }
+        Guide?.HintSceneWithEvent(locked.Transform, GuideActs.UnlockMachine);
+    }
+
+    private void CheckShowCoin(RefGuide r)
+    {
+        var logic = LogicMgr.Ins;
+        if (logic == null || logic.mKeySoldProductNum.Val <= 0) return;
+        Log.Info("CheckShowCoin=>LogicMgr.Instance.mKeySoldProductNum:{0}", logic.mKeySoldProductNum.Val);
+        CoinWindow.OpenWindow();
+        StepGuide(r.Index);
+    }
+
+    /// <summary>The summon lines are only for the first factory, and only while their task waits.</summary>
+    private void CheckSummon(RefGuide r, TaskType type)
+    {
+        if (!CanGuide()) return;
+        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
+        if (task == null || mCurFacID > RefFactory.MinID || task.mIsFinished)
+        {
+            Guide?.ForceFinishMultiGuide(r.Index);
+            // Finished lines leave the ready list only when a line ends; this one must not be asked again.
+            Guide?.DropReadyLine(r.Index);
+            return;
+        }
+        if (task.CanUp.mOK) StepGuide(r.Index);
+    }
+
+    private void HintTaskBtn(RefGuide r)
+    {
+        var main = MainWindow.Instance;
+        main?.RefreshBtns();
+        HintHudBtn(r, main?.mArtWin?.btnUpgrade);
+    }
+
+    private void EnterSummon(RefGuide r, string act)
+    {
+        var btn = mOpenTaskWindow?.Invoke();
+        if (btn == null) return;
+        var call = Simulation.ScheduleCall(mGuideDelay);
+        call.Action = () =>
+        {
+            if (Guide?.mCurGuideIndex == r.Index) Guide.HintUIWithEvent(btn.Transform, act);
+        };
+    }
+
+    private void UpdateSummon(RefGuide r, TaskType type)
+    {
+        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
+        if (task != null && !task.mIsFinished) return;
+        StepGuide(r.Index);
+        mCloseTaskWindow?.Invoke();
+    }
+
+    private void UpdateHintUnlockCashier(RefGuide r)
+    {
+        var fac = mCurFactory;
+        if (fac == null) return;
+        if (fac.mCashierNum > 1)
+        {
+            StepGuide(r.Index);
+            return;
+        }
+        var locked = fac.FirstUnlockCashier();
+        if (locked != null && Guide is { } g && !g.IsHint(locked.Transform))
+            g.HintSceneWithEvent(locked.Transform, GuideActs.HintUnlockCashier);
+    }
+
+    /// <summary>A finger on a HUD button; pressing it steps on. A button that is not shown cannot be pressed, so the step waits.</summary>
+    private void HintHudBtn(RefGuide r, UiButton? btn)
+    {
+        MainWindow.Instance?.RefreshBtns();
+        if (btn == null) return;
+        Guide?.HintBtn(btn, () => StepGuide(r.Index));
+    }
+
+    private void EnterNewFac(RefGuide r)
+    {
+        var btn = mOpenNewFactoryWindow?.Invoke();
+        if (btn != null) Guide?.HintBtn(btn, () => { });
+    }
+}

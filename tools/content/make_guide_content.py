@@ -1,0 +1,65 @@
+#!/usr/bin/env python3
+"""Writes the tutorial's content: the scene and UI fingers, the spotlight window and the text bubble.
+
+Run from anywhere:  python3 tools/content/make_guide_content.py
+The scene finger is a bright arrow of shapes that stands over its target and bobs; the UI finger is a
+"TAP" pill under the element it points at. Sizes of UI pieces are canvas units of the portrait design
+(750 wide).
+"""
+import json
+import os
+
+from ui_template import node, rect, stretch, window_root
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory")
+
+FINGER = [1.0, 0.84, 0.2, 1]
+FINGER_DARK = [0.93, 0.45, 0.12, 1]
+FACE = "@Mellory/UI/Faces/"
+
+
+def shape(kind, size, offset, color, rot=None):
+    s = {"type": "ShapeRenderer", "Shape": kind, "Size": size, "Offset": offset, "Color": color, "CastShadow": False}
+    if rot:
+        s["LocalRotationOffset"] = rot
+    return s
+
+
+def scene_finger():
+    # Tip at the target's height plus a little, arrow pointing down at it, seen from the camera's side.
+    hand = {"name": "Hand", "components": [
+        shape("Cone", [0.55, 0.7, 0.55], [0, 1.05, 0], FINGER, [180, 0, 0]),
+        shape("Cylinder", [0.26, 0.8, 0.26], [0, 1.75, 0], FINGER_DARK),
+        shape("Sphere", [0.34, 0.34, 0.34], [0, 2.2, 0], FINGER_DARK),
+    ]}
+    return {"name": "SceneFinger", "components": [{"type": "GuideFinger", "mBobHeight": 0.3, "mBobSpeed": 5}],
+            "children": [hand]}
+
+
+def ui_finger():
+    # Centred on the element it points at; the pill sits under it with an arrow up to it.
+    pill = node("Hand", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, -78), size=(132, 64)),
+                         {"type": "UiImage", "Color": FINGER, "Sprite": FACE + "Btn_Orange", "ImageType": "Sliced",
+                          "Border": [20] * 4, "RaycastTarget": False}], [
+        node("Arrow", [rect((0.5, 1), (0.5, 1), pos=(0, 18), size=(60, 40)),
+                       {"type": "UiText", "Text": "^", "FontSize": 44, "Color": "#FFFFFF", "Alignment": "MiddleCenter",
+                        "RaycastTarget": False}]),
+        node("Text", [stretch(), {"type": "UiText", "Text": "TAP", "FontSize": 30, "Color": "#FFFFFF",
+                                  "Alignment": "MiddleCenter", "RaycastTarget": False}]),
+    ])
+    root = node("GuideFinger", [rect((0.5, 0.5), (0.5, 0.5), size=(0, 0)),
+                                {"type": "GuideFinger", "mBobHeight": 16, "mBobSpeed": 5}], [pill])
+    root["tag"] = "ignore"
+    return root
+
+
+def write(path, data):
+    full = os.path.join(ROOT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+
+
+write("Guide/SceneFinger.tmpl.json", scene_finger())
+write("UI/GuideFinger.tmpl.json", ui_finger())

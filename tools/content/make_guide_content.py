@@ -53,6 +53,56 @@ def ui_finger():
     return root
 
 
+def focus_window():
+    # The dark sheet fills the screen; the hole's frame is four bright edges inside the target area, which
+    # shrinks onto its target as the window opens.
+    edge = [1.0, 0.84, 0.2, 1]
+    frame = [
+        node("Top", [rect((0, 1), (1, 1), pivot=(0.5, 1), size=(0, 8)), image_c(edge, False)]),
+        node("Bottom", [rect((0, 0), (1, 0), pivot=(0.5, 0), size=(0, 8)), image_c(edge, False)]),
+        node("Left", [rect((0, 0), (0, 1), pivot=(0, 0.5), size=(8, 0)), image_c(edge, False)]),
+        node("Right", [rect((1, 0), (1, 1), pivot=(1, 0.5), size=(8, 0)), image_c(edge, False)]),
+    ]
+    target = node("Target", [rect((0.5, 0.5), (0.5, 0.5), size=(300, 300)), image_c([1, 1, 1, 0], False),
+                             {"type": "UiButton"}], frame)
+    mask = node("Mask", [stretch(), {"type": "UiHoleMask", "Color": [0.02, 0.03, 0.08, 0.62]},
+                         {"type": "GuideMask", "mTargetArea": "#Mask/Target"}], [target], active=False)
+    return window_root({"type": "GuideFocusArtWin", "mGuideMask": "#Mask"},
+                       {"mBlockCtrl": False, "windowType": "Modal", "openAnimType": "None", "closeAnimType": "None",
+                        "animTime": 0.2}, [mask])
+
+
+def bubble(side):
+    x = -1 if side == "Left" else 1
+    panel_x = 40 * x
+    return node("Go" + side, [rect((0.5, 0), (0.5, 0), pos=(panel_x, 330), size=(600, 190)),
+                              image_c([1.0, 0.97, 0.92, 1], False, "Panel", 20)], [
+        node("Icon", [rect((0.5, 0.5), (0.5, 0.5), pos=(-230 * x, 0), size=(110, 110)),
+                      image_c(FINGER, False, "Btn_Orange", 20)]),
+        node("Text", [stretch(150 if x < 0 else 30, 30 if x < 0 else 150, 20, 20),
+                      {"type": "UiText", "Text": "", "FontSize": 34, "Color": "#343A48", "Alignment": "MiddleLeft",
+                       "Wrap": True, "RaycastTarget": False}]),
+    ], active=False)
+
+
+def guide_window():
+    back = node("Background", [stretch(), image_c([0.02, 0.03, 0.08, 0.45], True)])
+    return window_root({"type": "OstrelGuideArtWin", "mImgBackground": "#Background", "mGoLeft": "#GoLeft",
+                        "mImgLeftIcon": "#GoLeft/Icon", "mTxtLeft": "#GoLeft/Text", "mGoRight": "#GoRight",
+                        "mImgRightIcon": "#GoRight/Icon", "mTxtRight": "#GoRight/Text"},
+                       {"mBlockCtrl": False, "windowType": "Tips", "openAnimType": "None", "closeAnimType": "None",
+                        "animTime": 0.2}, [back, bubble("Left"), bubble("Right")])
+
+
+def image_c(color, raycast, sprite=None, border=None):
+    c = {"type": "UiImage", "Color": color, "RaycastTarget": raycast}
+    if sprite:
+        c["Sprite"] = FACE + sprite
+        c["ImageType"] = "Sliced"
+        c["Border"] = [border] * 4
+    return c
+
+
 def write(path, data):
     full = os.path.join(ROOT, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
@@ -63,3 +113,5 @@ def write(path, data):
 
 write("Guide/SceneFinger.tmpl.json", scene_finger())
 write("UI/GuideFinger.tmpl.json", ui_finger())
+write("UI/Win_GuideFocusWindow.tmpl.json", focus_window())
+write("UI/Win_GuideWindow.tmpl.json", guide_window())

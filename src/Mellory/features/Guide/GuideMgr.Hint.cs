@@ -111,8 +111,8 @@ public sealed partial class GuideMgr
     private void OnTrigger(string actType)
     {
         _hintSnapshot.Clear();
-        for (int i = 0; i < mObj2Guide.mListT2.Count; i++)
-            if (mObj2Guide.mListT2[i].mActType == actType) _hintSnapshot.Add(mObj2Guide.mListT2[i]);
+        foreach (var pair in mObj2Guide.mT1T2)
+            if (pair.Value.mActType == actType) _hintSnapshot.Add(pair.Value);
         for (int i = 0; i < _hintSnapshot.Count; i++)
         {
             Templates?.Return(_hintSnapshot[i].mFinger, false);

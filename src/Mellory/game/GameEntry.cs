@@ -52,7 +52,7 @@ public class GameEntry : Entry
         Plug.RegPlug<GuidePlug>(new GuidePlug(true));
         // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
         // Plug.RegPlug<VaultPlug>(new VaultPlug());
-        // Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
+        Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
         Plug.RegPlug<GameCtrl>(new GameCtrl());
     }
 

@@ -38,7 +38,10 @@ public abstract class FloorTestBase : GameTestBase
         _mFixtureDir = Path.Combine(Path.GetTempPath(), "mellory-fixture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_mFixtureDir);
         File.Copy(source, Path.Combine(_mFixtureDir, FilePrefsStore.DefaultFileName));
-        Host = Boot(FilePrefsStore.InFolder(_mFixtureDir), scene);
+        Host = Boot(FilePrefsStore.InFolder(_mFixtureDir), scene, beforeStartUp: () =>
+        {
+            if (!WithTutorial) Entry.Ins!.mEntryConfig.mGuideEnabled = false;
+        });
         Assert.NotNull(Ctrl.mCurFactory);
         return Host;
     }

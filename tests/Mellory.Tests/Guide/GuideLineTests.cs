@@ -11,7 +11,6 @@ namespace Mellory.Tests.Guide;
 public sealed class GuideLineTests : GameTestBase
 {
     private const string Head = "guide\nIndex\tActType\tActived\tDesc\n";
-    private readonly ManualWallClock _clock = new(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc), TimeSpan.Zero);
     private readonly List<string> _trace = new();
 
     private static string Table(params string[] rows) => Head + string.Join("\n", rows) + "\n";
@@ -19,7 +18,6 @@ public sealed class GuideLineTests : GameTestBase
     private HeadlessHost BootGuide(IPrefsStore store, string table)
     {
         var host = Boot(store, tables: new Dictionary<string, string?> { ["Guide"] = table });
-        Time.Clock = _clock;
         EventManager.AddListener<VGGuideLVChange>(e => _trace.Add("lv" + e.mGuideLevel));
         EventManager.AddListener<VGGuideExit>(e => _trace.Add("exit" + e.mGuideLevel));
         return host;
@@ -57,13 +55,16 @@ public sealed class GuideLineTests : GameTestBase
         Assert.Equal(0, G.mCurGuideIndex);
         Assert.Equal(1, G.mReadyNum);
 
-        host.StepFrames(5);
-        _clock.UtcNow += TimeSpan.FromSeconds(1);
+        // A second of frames later (and not before) the next line is asked.
+        int frames = 0;
+        while (asked == 0 && frames < 200)
+        {
+            host.StepFrame();
+            frames++;
+        }
+        Assert.InRange(frames, 60, 62);
         host.StepFrame();
-        Assert.Equal(0, asked);
-        _clock.UtcNow += TimeSpan.FromSeconds(0.05);
-        host.StepFrame();
-        Assert.Equal(1, asked);
+        Assert.Equal(2, asked); // from then on, every frame until it starts
     }
 
     [Theory]

@@ -18,12 +18,12 @@ public sealed class MainWindowTests : HudTestBase
         Seconds(0.3f);
         var art = Art;
         Assert.True(MainWindow.Instance!.mIsOpen);
-        // No shop, skins, lucky wheel, vault, tasks, flying rewards or next-factory window yet.
+        // No shop, skins, lucky wheel, vault, flying rewards or next-factory window yet; the tasks are there.
         Assert.False(Shown(art.btnShop));
         Assert.False(Shown(art.btnEquip));
         Assert.False(Shown(art.btnSpin));
         Assert.False(Shown(art.bntVault));
-        Assert.False(Shown(art.btnUpgrade));
+        Assert.True(Shown(art.btnUpgrade));
         Assert.False(Shown(art.btnNext));
         Assert.False(Shown(art.goNextHint));
         Assert.False(Shown(art.goUpgradeHint));
@@ -31,7 +31,7 @@ public sealed class MainWindowTests : HudTestBase
         Assert.False(Shown(art.btnCoins));
         Assert.False(Shown(art.btnBoost));
         Assert.False(Shown(art.btnProfit));
-        Assert.False(Shown(art.mBottomBG));
+        Assert.True(Shown(art.mBottomBG)); // it backs the task button
         Assert.False(Shown(art.btnSpecialCashier));
         Assert.False(Shown(art.mSpeedTopBuffView));
         Assert.False(Shown(art.mProfitTopBuffView));

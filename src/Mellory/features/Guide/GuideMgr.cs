@@ -20,8 +20,9 @@ public sealed partial class GuideMgr : Mgr<GuideMgr>, IGuideMgr
     public IntListKeyData mKeyFinishedLineGuides = null!;
     public List<LineGuideInfo> mLineGuideReadys = new();
     public float mGuideInterval = 1f;
-    /// <summary>Wall-clock seconds of the last line end; 0 before any.</summary>
+    /// <summary>Unscaled seconds since start of the last line end; 0 before any.</summary>
     public double mLastLineCheckTime;
+    private bool _hasEnded;
     public readonly Dictionary<string, LineGuideProcess> mProcesses = new();
 
     public bool mGuideEnabled => Entry.Ins?.mEntryConfig.mGuideEnabled ?? true;
@@ -208,7 +209,8 @@ public sealed partial class GuideMgr : Mgr<GuideMgr>, IGuideMgr
         }
         UpdateGuide(mCurLineGuide?.mGuideEntry, GuideUpdateType.Clear);
         ClearCurrent();
-        mLastLineCheckTime = WallSeconds();
+        mLastLineCheckTime = Now();
+        _hasEnded = true;
     }
 
     private void ClearCurrent()
@@ -241,7 +243,9 @@ public sealed partial class GuideMgr : Mgr<GuideMgr>, IGuideMgr
         mLineGuideReadys = rest;
     }
 
-    private static double WallSeconds() => Time.Clock.UtcNow.Ticks / 10_000_000.0;
+    // The pause after a line is counted on the frame clock, not the wall clock: the same for a player, and a
+    // run stepped faster than real time (tests, headless runs) then asks the next line at the same frame.
+    private static double Now() => Time.UnscaledNowPrecise;
 
     public void TriggerGameStart() => UpdateGuide(mCurLineGuideStep, GuideUpdateType.GameEnter);
 
@@ -253,7 +257,7 @@ public sealed partial class GuideMgr : Mgr<GuideMgr>, IGuideMgr
             UpdateGuide(mCurLineGuideStep, GuideUpdateType.Update);
             return;
         }
-        if (mLastLineCheckTime > 0 && WallSeconds() - mLastLineCheckTime <= mGuideInterval) return;
+        if (_hasEnded && Now() - mLastLineCheckTime <= mGuideInterval) return;
         var lines = mLineGuideReadys;
         for (int i = 0; i < lines.Count; i++)
         {

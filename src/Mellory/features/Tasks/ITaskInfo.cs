@@ -6,6 +6,7 @@ namespace Mellory.Features;
 public interface ITaskInfo
 {
     RefTask mRefTaskItem { get; }
+    /// <summary>OK when the task is open and the current coins pay for it.</summary>
     Resp CanUp { get; }
     bool mIsFinished { get; }
 }

@@ -1,3 +1,5 @@
+using Mellory.Engine;
+using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Features;
@@ -30,6 +32,9 @@ public sealed class RefTask : RefBase
         Cost = GetFloat("Cost");
         IconStr = GetString("IconStr");
     }
+
+    /// <summary>The row's sprite under the project's "RefTextures/", or null.</summary>
+    public Sprite? IconSprite => Entry.Ins?.ProjectRefTexture(IconStr);
 
     public static RefTask? GetRef(int itemID) => cacheMap.TryGetValue(itemID, out var r) ? r : null;
 }

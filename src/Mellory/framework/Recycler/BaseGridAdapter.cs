@@ -1,0 +1,14 @@
+using Mellory.Engine;
+
+namespace RecyclerPlug;
+
+/// <summary>The adapter of a recycling grid: cells from the item template, each keeping its controller in a <see cref="BaseGridItemHolder"/>.</summary>
+public sealed class BaseGridAdapter : BaseRecyclerAdapter
+{
+    public override UiRecyclingView? mView => Owner?.GetComponent<UiRecyclingGrid>();
+
+    protected override IRecyclerItemCtrl? CtrlOf(SceneObject view) => view.GetComponent<BaseGridItemHolder>()?.mItemCtrl;
+
+    protected override void SetCtrl(SceneObject view, IRecyclerItemCtrl? ctrl)
+        => (view.GetComponent<BaseGridItemHolder>() ?? view.AddComponent<BaseGridItemHolder>()).mItemCtrl = ctrl;
+}

@@ -11,9 +11,6 @@ public sealed partial class GameCtrl
 {
     /// <summary>Opens the new-factory window and gives its enter button, when that window exists.</summary>
     public static Func<UiButton?>? mOpenNewFactoryWindow;
-    /// <summary>Opens the task window and gives the free-upgrade button of its first visible row, when it exists.</summary>
-    public static Func<UiButton?>? mOpenTaskWindow;
-    public static Action? mCloseTaskWindow;
 
     private static GuideMgr? Guide => GuideMgr.Ins;
 
@@ -23,17 +20,17 @@ public sealed partial class GameCtrl
         if (g == null) return;
         g.AddUpdateProcess("CheckStart", r => StepGuide(r.Index));
         g.AddUpdateProcess("CheckUnlockBlock", r => { if (Time.Now >= 2f) StepGuide(r.Index); });
-        g.AddEnterProcess("UnlockBlock", EnterUnlockBlock);
+        g.AddEnterUpdateExitProcess("UnlockBlock", EnterUnlockBlock, UpdateUnlockBlock, _ => CloseSpotlight());
         g.AddEnterProcess("UnlockMachine", EnterUnlockMachine);
         g.AddUpdateProcess("CheckShowCoin", CheckShowCoin);
         g.AddUpdateProcess("CheckSummonCustomer", r => CheckSummon(r, TaskType.AddCustomer));
         g.AddEnterProcess("HintSummonCustomer", HintTaskBtn);
-        g.AddEnterAndUpdateProcess("SummonCustomer", r => EnterSummon(r, GuideActs.SummonCustomer),
-            r => UpdateSummon(r, TaskType.AddCustomer));
+        g.AddEnterUpdateExitProcess("SummonCustomer", r => EnterSummon(r, TaskType.AddCustomer, GuideActs.SummonCustomer),
+            r => UpdateSummon(r, TaskType.AddCustomer), ExitSummon);
         g.AddUpdateProcess("CheckSummonCashier", r => CheckSummon(r, TaskType.AddCashier));
         g.AddEnterProcess("HintSummonCashier", HintTaskBtn);
-        g.AddEnterAndUpdateProcess("SummonCashier", r => EnterSummon(r, GuideActs.SummonCashier),
-            r => UpdateSummon(r, TaskType.AddCashier));
+        g.AddEnterUpdateExitProcess("SummonCashier", r => EnterSummon(r, TaskType.AddCashier, GuideActs.SummonCashier),
+            r => UpdateSummon(r, TaskType.AddCashier), ExitSummon);
         g.AddUpdateProcess("HintUnlockCashier", UpdateHintUnlockCashier);
         g.AddUpdateProcess("CheckShowNewFacBtn", r =>
         {
@@ -71,6 +68,23 @@ public sealed partial class GameCtrl
         }
         CameraMgr.Ins?.ChangeGlobalPos(block.mHintTrans.Position);
         Guide?.HintSceneWithEvent(block.mHintTrans, GuideActs.UnlockBlock);
+        // A new player's very first tap: the spotlight shows where, and lets the tap through only there.
+        GuideFocusWindow.Instance?.FocusWorld(block.mHintTrans, SpotlightSize);
+    }
+
+    /// <summary>The spotlight's hole round the first block, in canvas units.</summary>
+    public static readonly System.Numerics.Vector2 SpotlightSize = new(360f, 360f);
+
+    // The tap on the block opens its pop-up, which must not sit under the dark sheet: the spotlight goes.
+    private static void UpdateUnlockBlock(RefGuide r)
+    {
+        if (Input.Current.PointerUp) CloseSpotlight();
+    }
+
+    private static void CloseSpotlight()
+    {
+        var win = Mgrs.Get<IWinMgr>()?.GetWindow(typeof(GuideFocusWindow));
+        if (win is { mIsOpen: true }) GuideFocusWindow.CloseWindow();
     }
 
     private void EnterUnlockMachine(RefGuide r)
@@ -115,15 +129,27 @@ public sealed partial class GameCtrl
         HintHudBtn(r, main?.mArtWin?.btnUpgrade);
     }
 
-    private void EnterSummon(RefGuide r, string act)
+    private void EnterSummon(RefGuide r, TaskType type, string act)
     {
-        var btn = mOpenTaskWindow?.Invoke();
-        if (btn == null) return;
-        var call = Simulation.ScheduleCall(mGuideDelay);
-        call.Action = () =>
+        TaskWindow.OpenWindow();
+        // The rows are laid out once the window has opened.
+        Simulation.ScheduleCall(mGuideDelay).Action = () =>
         {
-            if (Guide?.mCurGuideIndex == r.Index) Guide.HintUIWithEvent(btn.Transform, act);
+            if (Guide?.mCurGuideIndex != r.Index) return;
+            var btn = TaskRowButton(type);
+            if (btn != null) Guide.HintUIWithEvent(btn.Transform, act);
         };
+    }
+
+    /// <summary>The buy button of that task's row, or of the first visible row.</summary>
+    private static UiButton? TaskRowButton(TaskType type)
+    {
+        var win = TaskWindow.Instance;
+        if (win == null || !win.mIsOpen) return null;
+        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
+        var row = (task != null ? win.VisibleRowOf(task.mRefTaskItem.Index) : null)
+            ?? win.mListAdapter?.VisibleItemCtrl(0) as TaskListItemCtrl;
+        return row?.mEatUpgradeValsItemArtView.btnFreeUpgrade?.mBtnMain;
     }
 
     private void UpdateSummon(RefGuide r, TaskType type)
@@ -131,8 +157,10 @@ public sealed partial class GameCtrl
         var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
         if (task != null && !task.mIsFinished) return;
         StepGuide(r.Index);
-        mCloseTaskWindow?.Invoke();
     }
+
+    // The task's pay-out usually steps the guide first (its trigger event); the window closes either way.
+    private static void ExitSummon(RefGuide r) => TaskWindow.CloseWindow();
 
     private void UpdateHintUnlockCashier(RefGuide r)
     {

@@ -81,7 +81,12 @@ public sealed class GuideFocusWindow : BaseWindowWrapper<GuideFocusWindow, Guide
         BindButton(Mask?.mTargetArea?.GetComponent<UiButton>(), _onStep ??= OnStep);
     }
 
-    public override void OnPreOpen(object[] args) => RefreshView();
+    public override void OnPreOpen(object[] args)
+    {
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GuideFocus open at ({0:F0}, {1:F0}), {2:F0} x {3:F0}",
+            mRectPos.X, mRectPos.Y, mRectSize.X, mRectSize.Y));
+        RefreshView();
+    }
 
     private void RefreshView()
     {

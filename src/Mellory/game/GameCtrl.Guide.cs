@@ -68,17 +68,34 @@ public sealed partial class GameCtrl
         }
         CameraMgr.Ins?.ChangeGlobalPos(block.mHintTrans.Position);
         Guide?.HintSceneWithEvent(block.mHintTrans, GuideActs.UnlockBlock);
-        // A new player's very first tap: the spotlight shows where, and lets the tap through only there.
-        GuideFocusWindow.Instance?.FocusWorld(block.mHintTrans, SpotlightSize);
+        _mSpotlightTapped = false;
+        UpdateSpotlight(block.mHintTrans);
     }
+
+    private bool _mSpotlightTapped;
 
     /// <summary>The spotlight's hole round the first block, in canvas units.</summary>
     public static readonly System.Numerics.Vector2 SpotlightSize = new(360f, 360f);
 
-    // The tap on the block opens its pop-up, which must not sit under the dark sheet: the spotlight goes.
-    private static void UpdateUnlockBlock(RefGuide r)
+    private void UpdateUnlockBlock(RefGuide r)
     {
-        if (Input.Current.PointerUp) CloseSpotlight();
+        var block = mCurFactory?.ProducerBlockOf(ProducerType.A);
+        if (block != null) UpdateSpotlight(block.mHintTrans);
+    }
+
+    /// <summary>
+    /// A new player's very first tap: the spotlight shows where, and lets the tap through only there. The tap
+    /// opens the block's pop-up, which must not sit under the dark sheet, so the spotlight then goes for good;
+    /// it also makes way for any window that takes control (and comes back after it).
+    /// </summary>
+    private void UpdateSpotlight(Transform target)
+    {
+        if (Input.Current.PointerUp) _mSpotlightTapped = true;
+        var win = Mgrs.Get<IWinMgr>()?.GetWindow(typeof(GuideFocusWindow)) as GuideFocusWindow;
+        if (win == null) return;
+        bool want = !_mSpotlightTapped && CanGuide();
+        if (want && !win.mIsOpen) win.FocusWorld(target, SpotlightSize);
+        else if (!want && win.mIsOpen) GuideFocusWindow.CloseWindow();
     }
 
     private static void CloseSpotlight()

@@ -128,7 +128,7 @@ public sealed partial class GameCtrl
     private void CheckSummon(RefGuide r, TaskType type)
     {
         if (!CanGuide()) return;
-        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
+        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, TaskName(type));
         if (task == null || mCurFacID > RefFactory.MinID || task.mIsFinished)
         {
             Guide?.ForceFinishMultiGuide(r.Index);
@@ -138,6 +138,9 @@ public sealed partial class GameCtrl
         }
         if (task.CanUp.mOK) StepGuide(r.Index);
     }
+
+    // Asked every frame while a summon line waits: no enum-to-text there.
+    private static string TaskName(TaskType type) => type == TaskType.AddCashier ? nameof(TaskType.AddCashier) : nameof(TaskType.AddCustomer);
 
     private void HintTaskBtn(RefGuide r)
     {
@@ -163,7 +166,7 @@ public sealed partial class GameCtrl
     {
         var win = TaskWindow.Instance;
         if (win == null || !win.mIsOpen) return null;
-        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
+        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, TaskName(type));
         var row = (task != null ? win.VisibleRowOf(task.mRefTaskItem.Index) : null)
             ?? win.mListAdapter?.VisibleItemCtrl(0) as TaskListItemCtrl;
         return row?.mEatUpgradeValsItemArtView.btnFreeUpgrade?.mBtnMain;
@@ -171,7 +174,7 @@ public sealed partial class GameCtrl
 
     private void UpdateSummon(RefGuide r, TaskType type)
     {
-        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, type.ToString());
+        var task = Mgrs.Get<ITaskMgr>()?.FirstTaskOfType(RefFactory.MinID, TaskName(type));
         if (task != null && !task.mIsFinished) return;
         StepGuide(r.Index);
     }

@@ -73,4 +73,22 @@ public sealed class TutorialScriptTests : GameTestBase
         Assert.True(G.IsGuideGreaterThan("CheckShowShopBtn"));
         Assert.False(G.IsGuideGreaterThan("CheckShowNewFacBtn"));
     }
+
+    [Fact]
+    public void Polling_the_entries_while_nothing_can_start_allocates_nothing()
+    {
+        var host = Boot(new MemoryPrefsStore());
+        host.StepUntil(() => G.mCurGuideIndex == 11, 600);
+        Assert.True(Fac.BlockOfIndex(0)!.Unlock().mOK);
+        G.ForceFinishMultiGuide(10);
+        G.ExitLineGuide();
+        host.StepFrames(120);
+        Assert.Null(G.mCurLineGuide); // every entry is asked each frame: the coin bar's, the tasks', the buttons'
+        Coins.AddCoin(-Coins.mCoin);
+        for (int i = 0; i < 10; i++) G.LogicUpdate();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) G.LogicUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(G.mCurLineGuide);
+    }
 }

@@ -16,6 +16,8 @@ public static class GameBoot
 
     public static SceneObject? EntryObject { get; private set; }
     public static SceneObject? SdkObject { get; private set; }
+    /// <summary>The object carrying the floor's touch input.</summary>
+    public static SceneObject? TouchObject { get; private set; }
     public static GameEntry? Entry { get; private set; }
     /// <summary>The scene that was started (after falling back from an unknown one).</summary>
     public static string? Scene { get; private set; }
@@ -50,6 +52,12 @@ public static class GameBoot
         rig.mTouchScaleMin = 0.5f;
         rig.mTouchScaleMax = 1f;
 
+        // Floor taps: the gesture source reports taps (never drags, which pan the camera) to the query.
+        var touch = new SceneObject("TouchQuery");
+        touch.AddComponent<FingerGestures>();
+        touch.AddComponent<TouchQueryLogic>();
+        TouchObject = touch;
+
         var go = new SceneObject("GameEntry");
         go.BeginBuilding();
         var entry = go.AddComponent<GameEntry>();
@@ -67,6 +75,7 @@ public static class GameBoot
     {
         EntryObject = null;
         SdkObject = null;
+        TouchObject = null;
         Entry = null;
         Scene = null;
     }

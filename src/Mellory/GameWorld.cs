@@ -87,6 +87,7 @@ public static class GameWorld
         WorldReset.Register(typeof(GuideMgr), GuideMgr.DestroyInstance);
         WorldReset.Register(typeof(SimpleGuideMgr), SimpleGuideMgr.DestroyInstance);
         WorldReset.Register(typeof(RefGuide), RefGuide.cacheMap.Clear);
+        DebugWorld.RegisterResets();
         WorldReset.Register(typeof(TaskPlug), BasePlug<TaskPlug>.ResetIns);
         WorldReset.Register(typeof(TaskMgr), TaskMgr.DestroyInstance);
         SdkWorld.RegisterResets();

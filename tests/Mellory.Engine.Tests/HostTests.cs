@@ -106,6 +106,51 @@ public sealed class HostTests : IDisposable
         Assert.Equal(1, probe.Steps);
     }
 
+    /// <summary>Asks for the quit from inside a frame and notes when the scene hears of it.</summary>
+    private sealed class QuitAsker : Component, IFrameUpdate, IApplicationEvents
+    {
+        public readonly List<string> Heard = new();
+        public int AskAt = 2;
+        public int Frames;
+
+        public void OnFrame()
+        {
+            if (++Frames == AskAt) AppQuit.Request();
+        }
+
+        public void OnApplicationFocus(bool focus) { }
+        public void OnApplicationQuit() => Heard.Add("scene quit");
+    }
+
+    [Fact]
+    public void The_game_asks_for_the_quit_and_the_host_quits_at_the_end_of_that_frame()
+    {
+        var log = new CaptureLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var asker = new SceneObject("asker").AddComponent<QuitAsker>();
+            var host = new HeadlessHost();
+            AppQuit.Quitting += () => asker.Heard.Add("first");
+            AppQuit.Quitting += () => throw new InvalidOperationException("broken hook");
+            AppQuit.Quitting += () => asker.Heard.Add("last");
+            host.StepFrame();
+            Assert.False(host.HasQuit);
+            host.StepFrame();
+            Assert.True(host.HasQuit);
+            Assert.False(AppQuit.Requested); // taken by this quit
+            host.StepFrames(3);
+            Assert.Equal(2, asker.Frames);
+            // The scene first, then the hooks, each once; a broken hook is logged and the rest still run.
+            Assert.Equal(new[] { "scene quit", "first", "last" }, asker.Heard);
+            Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("broken hook", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     [Theory]
     [InlineData(null, 5.0, 1f, 150)]     // the default run is 300 frames: measure its second half
     [InlineData(null, 5.0, 2f, 75)]

@@ -197,7 +197,8 @@ def fly_icon():
     # Parented to the bar's full-screen art at run time and anchored at its bottom-left corner.
     return {"name": "FlyCoinIcon", "layer": UI_LAYER, "components": [
         rect((0, 0), (0, 0), (0.5, 0.5), (0, 0), (64, 64)),
-        image(WHITE, icon="coin"),
+        # Icons in flight never catch the pointer: a tap through them still reaches the floor.
+        dict(image(WHITE, icon="coin"), RaycastTarget=False),
         {"type": "CoinFlyImgUI", "mImg": "#"},
     ]}
 

@@ -170,6 +170,46 @@ def icon_ad():
     ]
 
 
+def icon_star():
+    # A reached star of a block's star row.
+    return [
+        (star(66, 70, 60, 27), SHADOW),
+        (star(64, 66, 60, 27), rgb("#E39B00")),
+        (star(64, 67, 48, 21), rgb("#FFCF2E")),
+        (star(58, 58, 16, 7), rgb("#FFF4C2", 230)),
+    ]
+
+
+def icon_star_slot():
+    # A star not reached yet: a dim hollow of the same shape.
+    return [
+        (star(64, 66, 60, 27), rgb("#8E95A3")),
+        (star(64, 67, 46, 20), rgb("#C9CED8")),
+    ]
+
+
+def icon_clock():
+    # Making time.
+    hands = union(segment(64, 64, 64, 36, 7), segment(64, 64, 84, 74, 7))
+    return [
+        (circle(66, 68, 54), SHADOW),
+        (circle(64, 64, 54), rgb("#3D4656")),
+        (circle(64, 64, 44), rgb("#FFFFFF")),
+        (hands, rgb("#3D4656")),
+        (circle(64, 64, 6), rgb("#E5493A")),
+    ]
+
+
+def icon_dot():
+    # White disc with a soft rim: tinted at run time (a product type's colour).
+    return [
+        (circle(66, 68, 56), SHADOW),
+        (circle(64, 64, 56), rgb("#D5D8DE")),
+        (circle(64, 64, 48), rgb("#FFFFFF")),
+        (arc(64, 64, 40, 6, 110, 160), rgb("#FFFFFF", 120)),
+    ]
+
+
 def icon_unknown():
     mark = union(arc(64, 48, 16, 12, -60, 180), segment(72, 62, 64, 72, 12), segment(64, 72, 64, 78, 12))
     return [
@@ -223,6 +263,36 @@ def icon_fly_autocollect():
     ]
 
 
+def person(cx, skin, shirt, shirt_dark):
+    """A round head over rounded shoulders, as the floor's figures read from the front."""
+    body = box(cx - 30, 70, cx + 30, 122, 22)
+    return [
+        (lambda x, y: body(x - 2, y - 3), SHADOW),
+        (body, rgb(shirt_dark)),
+        (box(cx - 26, 74, cx + 26, 122, 19), rgb(shirt)),
+        (circle(cx + 2, 44, 24), SHADOW),
+        (circle(cx, 41, 24), rgb(skin)),
+    ]
+
+
+def icon_task_customer():
+    # Two customers, one a step behind the other.
+    layers = [(lambda x, y, f=f: f(x, y + 10), c) for f, c in person(88, "#F1C27D", "#5B8DEF", "#3A66C4")]
+    layers += person(44, "#E0A96D", "#EF6F5B", "#C44A3A")
+    return layers
+
+
+def icon_task_worker():
+    # A worker in an apron with a cap.
+    layers = person(64, "#F1C27D", "#3FB56B", "#2A8A4E")
+    layers += [
+        (box(46, 84, 82, 122, 6), rgb("#FFFFFF")),
+        (box(40, 14, 88, 30, 8), rgb("#E5493A")),
+        (box(58, 24, 104, 32, 4), rgb("#C23A2C")),
+    ]
+    return layers
+
+
 ICONS = {
     "coin": icon_coin,
     "diamond": icon_diamond,
@@ -235,6 +305,12 @@ ICONS = {
     "fly_boost": icon_fly_boost,
     "fly_profit": icon_fly_profit,
     "fly_autocollect": icon_fly_autocollect,
+    "star": icon_star,
+    "star_slot": icon_star_slot,
+    "clock": icon_clock,
+    "dot": icon_dot,
+    "task_customer": icon_task_customer,
+    "task_worker": icon_task_worker,
 }
 
 

@@ -13,8 +13,8 @@ def stretch(left=0, right=0, top=0, bottom=0):
     return rect((0, 0), (1, 1), pos=((left - right) / 2, (bottom - top) / 2), size=(-(left + right), -(top + bottom)))
 
 
-def node(name, components, children=None, active=None):
-    n = {"name": name, "layer": UI_LAYER, "components": components}
+def node(name, components, children=None, active=None, layer=UI_LAYER):
+    n = {"name": name, "layer": layer, "components": components}
     if active is not None:
         n["active"] = active
     if children:

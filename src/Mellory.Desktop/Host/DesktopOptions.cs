@@ -32,6 +32,10 @@ public sealed class DesktopOptions
     public string? OpenWindow { get; private set; }
     /// <summary>Shows one simulated advert (rewarded, interstitial or banner) once the game is ready.</summary>
     public string? AdvertPreview { get; private set; }
+    /// <summary>The block (by product type) whose pop-up opens once the floor is up.</summary>
+    public Mellory.Game.ProducerType? BlockPopUp { get; private set; }
+    /// <summary>Logs where block A, its machine, the open pop-up's buttons and the camera are (for driving the window from outside).</summary>
+    public bool SayWhere { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -51,6 +55,9 @@ public sealed class DesktopOptions
         "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
         "  --open-window NAME open the window of that class once the game has started\n" +
         "  --advert-preview K show one simulated advert once the game is ready: rewarded, interstitial or banner\n" +
+        "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
+        "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
+        "                     buttons and the camera whenever they move\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -140,6 +147,18 @@ public sealed class DesktopOptions
                     o.AdvertPreview = kind;
                     break;
                 }
+                case "--block-popup":
+                {
+                    string v = NonEmpty(name, Value(args, ref i, name, inline));
+                    if (!Enum.TryParse(v, true, out Mellory.Game.ProducerType type) || !Enum.IsDefined(type) || int.TryParse(v, out _))
+                        throw new UsageException($"{name} is a product type letter (A, B, ...), got \"{v}\"");
+                    o.BlockPopUp = type;
+                    break;
+                }
+                case "--say-where":
+                    NoValue(name, inline);
+                    o.SayWhere = true;
+                    break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

@@ -12,6 +12,7 @@ internal static class HeadlessRun
         var host = new HeadlessHost { FixedDelta = 1f / 60f };
         GameBoot.Start(boot);
         if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
+        if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
 
         double? seconds = options.Seconds;
         int? frames = options.Frames;

@@ -92,7 +92,9 @@ internal static class WindowHost
             {
                 GameBoot.Start(boot);
                 if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
+                if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
                 if (options.UiPreview != null) KitPreview.Attach(options.UiPreview);
+                if (options.SayWhere) TapTargets.Attach();
             }
         }
         catch (Exception ex)

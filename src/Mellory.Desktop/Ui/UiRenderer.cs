@@ -17,9 +17,6 @@ namespace Mellory.Desktop;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    /// <summary>World canvases smaller than this many screen pixels per canvas pixel are not drawn.</summary>
-    private const float MinWorldScale = 0.02f;
-
     private readonly UiFont _font = new();
     private readonly List<UiDrawCommand> _commands = new(256);
     private readonly ConditionalWeakTable<UiGraphic, UiTextLayout> _layouts = new();
@@ -38,7 +35,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         public UiCanvas Canvas;
         public float Depth;
-        public Vector2 Centre;
+        public Vector2 TopLeft;
         public float Scale;
     }
 
@@ -53,7 +50,10 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ---- world-space canvases ----
 
-    /// <summary>After the 3D scene and its overlays: every live world-space canvas, far to near.</summary>
+    /// <summary>
+    /// After the 3D scene and its overlays: every live world-space canvas, far to near, placed as the
+    /// UI raycast places it (through its own camera, else the view the scene was drawn with).
+    /// </summary>
     public void DrawWorldCanvases(in CameraView view, int cullingMask)
     {
         _worldCount = 0;
@@ -61,39 +61,26 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsScreenSpace || !c.Enabled || c.IsDestroyed || !c.Owner.ActiveInHierarchy) continue;
-            int layer = c.Owner.Layer;
-            if (layer is >= 0 and <= 31 && (cullingMask & (1 << layer)) == 0) continue;
-            if (InsideAnotherCanvas(c)) continue; // drawn with its outer canvas
-            var s = view.WorldToScreen(c.Transform.Position);
-            if (s.Z <= view.Near || float.IsNaN(s.X)) continue;
-            float k = c.WorldScale * view.PixelsPerUnit(s.Z) * MathF.Abs(c.Transform.LossyScale.X);
-            if (k < MinWorldScale) continue;
-            var half = c.WorldSize * (k * 0.5f);
-            if (s.X + half.X < 0f || s.Y + half.Y < 0f || s.X - half.X > view.ScreenWidth || s.Y - half.Y > view.ScreenHeight) continue;
+            if (!UiSystem.IsWorldRoot(c)) continue; // inner canvases are drawn with their outer one
+            bool placed;
+            UiWorldPlacement p;
+            var cam = c.WorldCamera;
+            if (cam != null && !cam.IsDestroyed)
+                placed = UiSystem.TryPlaceWorldCanvas(c, cam.GetView(view.ScreenWidth, view.ScreenHeight), cam.CullingMask, out p);
+            else placed = UiSystem.TryPlaceWorldCanvas(c, view, cullingMask, out p);
+            if (!placed) continue;
             if (_worldCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
-            _world[_worldCount++] = new WorldItem { Canvas = c, Depth = s.Z, Centre = new Vector2(s.X, s.Y), Scale = k };
+            _world[_worldCount++] = new WorldItem { Canvas = c, Depth = p.Depth, TopLeft = p.TopLeft, Scale = p.Scale };
         }
         SortFarToNear();
         for (int i = 0; i < _worldCount; i++)
         {
             ref var item = ref _world[i];
             UiSystem.BuildCanvasDrawList(item.Canvas, _commands);
-            var size = item.Canvas.WorldSize;
-            DrawList(_commands, item.Centre - size * (item.Scale * 0.5f), item.Scale);
+            DrawList(_commands, item.TopLeft, item.Scale);
             item.Canvas = null!;
         }
         _commands.Clear();
-    }
-
-    private static bool InsideAnotherCanvas(UiCanvas c)
-    {
-        for (var t = c.Transform.Parent; t != null; t = t.Parent)
-        {
-            var outer = t.Owner.GetComponent<UiCanvas>();
-            if (outer != null && outer.Enabled) return true;
-        }
-        return false;
     }
 
     // Insertion sort: a handful of canvases, mostly in last frame's order.

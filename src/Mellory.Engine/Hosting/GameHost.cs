@@ -106,7 +106,7 @@ public abstract class GameHost
             // A press is one press however many steps the frame takes.
             if (i == 0) Input.BeginFrame();
         }
-        if (_quitRequested) Quit();
+        if (_quitRequested || AppQuit.Requested) Quit();
     }
 
     /// <summary>World steps a frame of this unscaled length takes at this scale: at least one, each at most maxStep of game time.</summary>
@@ -164,6 +164,7 @@ public abstract class GameHost
         HasQuit = true;
         LogSignal();
         World.Active.BroadcastQuit();
+        AppQuit.RaiseQuitting();
         try
         {
             Prefs.Store.Flush();

@@ -38,6 +38,7 @@ public static class WorldReset
         Register(typeof(RenderRegistry), RenderRegistry.Reset);
         Register(typeof(Screen), Screen.Reset);
         Register(typeof(Prefs), () => Prefs.Reset(_store));
+        Register(typeof(AppQuit), AppQuit.Reset);
         _engineCount = _entries.Count;
     }
 

@@ -32,6 +32,15 @@ public static class UiSystem
         public bool HasClip;
     }
 
+    private struct WorldRoot
+    {
+        public UiCanvas Canvas;
+        public UiWorldPlacement Placement;
+    }
+
+    /// <summary>World canvases smaller than this many screen pixels per canvas unit are neither drawn nor hit.</summary>
+    public const float MinWorldScale = 0.02f;
+
     private enum Ev { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag, Scroll }
 
     private static readonly List<UiCanvas> _canvases = new();
@@ -41,6 +50,8 @@ public static class UiSystem
     private static readonly List<UiRecyclingView> _recyclers = new();
     private static readonly List<RayEntry> _rays = new(64);
     private static readonly List<UiHit> _hits = new(8);
+    private static WorldRoot[] _worldRoots = new WorldRoot[16];
+    private static int _worldRootCount;
     private static readonly UiPointerEvent _event = new();
     private static int _canvasSeq;
     private static int _rayFrame = -1;
@@ -84,6 +95,8 @@ public static class UiSystem
         _recyclers.Clear();
         _rays.Clear();
         _hits.Clear();
+        Array.Clear(_worldRoots);
+        _worldRootCount = 0;
         _canvasSeq = 0;
         _rayFrame = -1;
         _front = null;
@@ -218,6 +231,17 @@ public static class UiSystem
     {
         SortRoots();
         _rays.Clear();
+        // World canvases first: behind every screen canvas, far ones behind near ones.
+        CollectWorldRoots();
+        for (int i = 0; i < _worldRootCount; i++)
+        {
+            ref var w = ref _worldRoots[i];
+            var size = w.Canvas.WorldSize;
+            var rect = new UiRectF(0f, 0f, size.X, size.Y);
+            var map = new UiMap { Origin = new Vector2(w.Placement.TopLeft.X, w.Placement.TopLeft.Y + size.Y * w.Placement.Scale), Scale = new Vector2(w.Placement.Scale) };
+            Visit(w.Canvas.Owner, rect, map, 1f, true, false, default, w.Canvas, null, true);
+            w.Canvas = null!;
+        }
         for (int i = 0; i < _roots.Count; i++)
         {
             var c = _roots[i];
@@ -240,6 +264,97 @@ public static class UiSystem
             while (at > 0 && Before(c, _roots[at - 1])) at--;
             _roots.Insert(at, c);
         }
+    }
+
+    private static void CollectWorldRoots()
+    {
+        _worldRootCount = 0;
+        var main = GameCamera.Main;
+        bool haveMain = main != null && !main.IsDestroyed;
+        CameraView mainView = haveMain ? main!.View : default;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!IsWorldRoot(c)) continue;
+            var cam = c.WorldCamera;
+            bool placed;
+            UiWorldPlacement p;
+            if (cam != null && !cam.IsDestroyed) placed = TryPlaceWorldCanvas(c, cam.View, cam.CullingMask, out p);
+            else if (haveMain) placed = TryPlaceWorldCanvas(c, mainView, main!.CullingMask, out p);
+            else continue;
+            if (!placed) continue;
+            if (_worldRootCount == _worldRoots.Length) Array.Resize(ref _worldRoots, _worldRoots.Length * 2);
+            // Insertion by depth, far first; equal depths keep registration order.
+            int at = _worldRootCount++;
+            while (at > 0 && _worldRoots[at - 1].Placement.Depth < p.Depth)
+            {
+                _worldRoots[at] = _worldRoots[at - 1];
+                at--;
+            }
+            _worldRoots[at] = new WorldRoot { Canvas = c, Placement = p };
+        }
+    }
+
+    /// <summary>A live world-space canvas that is not drawn as part of an outer canvas.</summary>
+    public static bool IsWorldRoot(UiCanvas c)
+    {
+        if (c.IsScreenSpace || !c.Enabled || c.IsDestroyed || !c.Owner.ActiveInHierarchy) return false;
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+        {
+            var outer = t.Owner.GetComponent<UiCanvas>();
+            if (outer != null && outer.Enabled) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Where a world-space canvas lands on the screen seen through <paramref name="view"/>: centred on
+    /// the projection of its object, <c>WorldScale</c> x pixels per unit at that depth x |lossy scale X|
+    /// pixels per canvas unit. False when the camera does not draw its layer, it is behind the camera,
+    /// too small to see, or wholly off the screen.
+    /// </summary>
+    public static bool TryPlaceWorldCanvas(UiCanvas c, in CameraView view, int cullingMask, out UiWorldPlacement placement)
+    {
+        placement = default;
+        int layer = c.Owner.Layer;
+        if (layer is >= 0 and <= 31 && (cullingMask & (1 << layer)) == 0) return false;
+        var s = view.WorldToScreen(c.Transform.Position);
+        if (!(s.Z > view.Near) || float.IsNaN(s.X) || float.IsNaN(s.Y)) return false;
+        float k = c.WorldScale * view.PixelsPerUnit(s.Z) * MathF.Abs(c.Transform.LossyScale.X);
+        if (!(k >= MinWorldScale)) return false;
+        var half = c.WorldSize * (k * 0.5f);
+        if (s.X + half.X < 0f || s.Y + half.Y < 0f || s.X - half.X > view.ScreenWidth || s.Y - half.Y > view.ScreenHeight) return false;
+        placement = new UiWorldPlacement(new Vector2(s.X, s.Y), k, s.Z, c.WorldSize);
+        return true;
+    }
+
+    /// <summary>
+    /// Where a UI object is on the screen now, in pixels from the top-left, on a screen canvas or on a
+    /// world canvas (through its camera); false when it is in no canvas or its world canvas is not on screen.
+    /// </summary>
+    public static bool TryGetScreenRect(UiRect r, out UiRectF screen)
+    {
+        screen = default;
+        var root = UiLayout.RootCanvasOf(r.Owner);
+        if (root == null) return false;
+        var inCanvas = r.ScreenRect;
+        if (root.IsScreenSpace)
+        {
+            screen = inCanvas;
+            return true;
+        }
+        var cam = WorldCameraOf(root);
+        if (cam == null || !IsWorldRoot(root) || !TryPlaceWorldCanvas(root, cam.View, cam.CullingMask, out var p)) return false;
+        screen = new UiRectF(p.TopLeft.X + inCanvas.X * p.Scale, p.TopLeft.Y + inCanvas.Y * p.Scale, inCanvas.Width * p.Scale, inCanvas.Height * p.Scale);
+        return true;
+    }
+
+    /// <summary>The camera a world canvas is seen through: its own, else the main camera (null when neither exists).</summary>
+    public static GameCamera? WorldCameraOf(UiCanvas c)
+    {
+        var cam = c.WorldCamera;
+        if (cam != null && !cam.IsDestroyed) return cam;
+        return GameCamera.Main;
     }
 
     private static bool Before(UiCanvas a, UiCanvas b) =>

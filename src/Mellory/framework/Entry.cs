@@ -140,15 +140,15 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// The framework's managers, each constructed, initialised and registered, in a fixed order:
     /// AdMgr, AutoMgr, BuffMgr, CoinMgr, DebugWrapperMgr, EffectMgr, GameStatusMgr, GameVersion, GAMgr,
     /// NoAdMgr, PlayTimeMgr, TemplateLifePoolMgr, PurchaseMgr, ReportMgr, SceneUICtrlMgr, SoundWrapperMgr,
-    /// TouchMgr, UniqueIDMgr. Each joins this list, in that order, when it is built.
+    /// TouchMgr, UniqueIDMgr.
     /// </summary>
     protected virtual void CreateFrameworkMgrs()
     {
         AdMgr.Create();
-        // AutoMgr
+        AutoMgr.Create();
         BuffMgr.Create();
         CoinMgr.Create();
-        // DebugWrapperMgr
+        DebugWrapperMgr.Create();
         EffectMgr.Create();
         GameStatusMgr.Create();
         GameVersion.Create();
@@ -157,7 +157,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
         PlayTimeMgr.Create();
         Mgr<TemplateLifePoolMgr>.Create();
         PurchaseMgr.Create();
-        // ReportMgr
+        ReportMgr.Create();
         SceneUICtrlMgr.Create();
         SoundWrapperMgr.Create();
         TouchMgr.Create();
@@ -166,8 +166,28 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
 
     protected virtual void InitPurchases() => Mgrs.Get<IPurchaseMgr>()?.InitIAP();
 
-    /// <summary>The framework's debug commands; the debug menu is inert in this build.</summary>
-    public virtual void DefalutCmd() { }
+    /// <summary>The framework's debug commands; stored, and reachable only with the debug overlay on.</summary>
+    public virtual void DefalutCmd()
+    {
+        if (DebugWrapperMgr.Ins is { } debug) FrameworkDebugCmds.Register(debug, ClearDataAndQuit);
+    }
+
+    /// <summary>True after the debug "clear": the run ends without writing anything back.</summary>
+    public bool mDataCleared { get; private set; }
+
+    /// <summary>
+    /// Deletes every saved value and quits. The emptied store is flushed at once; whatever the rest of
+    /// the run would write (the quit save, a table due this frame) goes to a store that ends with the
+    /// run, so the next start is a fresh game.
+    /// </summary>
+    public void ClearDataAndQuit()
+    {
+        ModelDB.Ins.DeleteData();
+        Prefs.Store.Flush();
+        mDataCleared = true;
+        Prefs.Store = new MemoryPrefsStore();
+        AppQuit.Request();
+    }
 
     /// <summary>The first status change of a run: to Ready, at once.</summary>
     protected virtual void SetStatusReady() => GameStatusMgr.Ins?.ChangeStatus(GameSubStatus.Ready, false);
@@ -218,7 +238,7 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     /// <summary>AutoMgr, BuffMgr, CoinMgr, PlayTimeMgr, TouchMgr in that order, as each exists.</summary>
     protected virtual void UpdateFrameworkMgrs()
     {
-        // AutoMgr
+        AutoMgr.Ins?.LogicUpdate();
         BuffMgr.Ins?.LogicUpdate();
         CoinMgr.Ins?.LogicUpdate();
         PlayTimeMgr.Ins?.LogicUpdate();
@@ -257,8 +277,11 @@ public class Entry : Component, IFrameUpdate, IApplicationEvents
     {
         Log.Info("OnApplicationQuit");
         if (!mInited) return;
-        SaveFrameworkMgrs();
-        ModelDB.Ins.SaveAllModels();
+        if (!mDataCleared)
+        {
+            SaveFrameworkMgrs();
+            ModelDB.Ins.SaveAllModels();
+        }
         Plug.PlugForEach(static p => p.OnApplicationQuit());
         mInited = false;
     }

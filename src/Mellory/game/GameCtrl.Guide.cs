@@ -9,9 +9,6 @@ namespace Mellory.Game;
 // done and what it points at; the guide service keeps which steps are done.
 public sealed partial class GameCtrl
 {
-    /// <summary>Opens the new-factory window and gives its enter button, when that window exists.</summary>
-    public static Func<UiButton?>? mOpenNewFactoryWindow;
-
     private static GuideMgr? Guide => GuideMgr.Ins;
 
     public void ConfigGuides()
@@ -206,7 +203,10 @@ public sealed partial class GameCtrl
 
     private void EnterNewFac(RefGuide r)
     {
-        var btn = mOpenNewFactoryWindow?.Invoke();
-        if (btn != null) Guide?.HintBtn(btn, () => { });
+        var win = EnterNewFactoryWindow.Instance;
+        if (win == null) return;
+        if (!win.mIsOpen) EnterNewFactoryWindow.OpenWindow();
+        // Entering moves to the next factory; the step ends when the update sees it.
+        if (win.mArtWin?.btnEnter is { } enter) Guide?.HintBtn(enter, () => { });
     }
 }

@@ -86,7 +86,9 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // Debug commands, the shop's reward kinds and the block pop-ups join here as those modules are built.
+        // The shop's reward kinds join here as that module is built.
+        AddDebugCmds();
+        InitBlockPopUps();
         ConfigGuides();
         CoinWindow.OpenWindow();
         MainWindow.OpenWindow();
@@ -177,6 +179,8 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
 
     private void ReleaseView()
     {
+        // A pop-up must not outlive the blocks it shows.
+        SceneUICtrlMgr.Ins?.HideAll();
         var view = mCurFacView;
         mCurFacView = null;
         view?.Release();
@@ -390,6 +394,20 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
 
     public void RefreshAllHint() => mCurFacView?.RefreshAllHint();
 
+    /// <summary>The two block pop-ups, built once for the run and registered with the scene pop-ups.</summary>
+    public LockedUICtrl? mLockedUICtrl;
+    public UnlockedUICtrl? mUnlockedUICtrl;
+
+    private void InitBlockPopUps()
+    {
+        var parent = SceneUICtrlMgr.Ins;
+        mLockedUICtrl ??= LockedUICtrl.Builder();
+        mUnlockedUICtrl ??= UnlockedUICtrl.Builder();
+        if (parent == null) return;
+        if (mLockedUICtrl != null && !parent.mPopUpUIs.Contains(mLockedUICtrl)) mLockedUICtrl.InitPopUpParent(parent);
+        if (mUnlockedUICtrl != null && !parent.mPopUpUIs.Contains(mUnlockedUICtrl)) mUnlockedUICtrl.InitPopUpParent(parent);
+    }
+
     /// <summary>Opens one waiting reward box: a shop small box from the third on, the hat reward for the first two.</summary>
     public void TryOpenSmallBox()
     {
@@ -430,6 +448,22 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
     }
 
     // ---------------- debug commands ----------------
+
+    /// <summary>The game's commands on the project line of the debug menu (stored; reachable only with the overlay on).</summary>
+    private void AddDebugCmds()
+    {
+        var debug = DebugWrapperMgr.Ins;
+        if (debug == null) return;
+        // The agents' trace lines follow the overlay: silent in a shipped build.
+        FloorDebug.mIsDebug = debug.IsDebug;
+        debug.AddProjDebugMenu("服务员", Key.A, DebugAddWorker);
+        debug.AddProjDebugMenu("顾客", Key.B, DebugAddCustomer);
+        debug.AddProjDebugMenu("商品20", Key.D, DebugProducts20);
+        debug.AddProjDebugMenu("不吃", Key.E, DebugNoEat);
+        debug.AddProjDebugMenu("满级", Key.Z, DebugMaxAllBlocks);
+        debug.AddProjDebugMenu("切换小费", DebugToggleTip);
+        debug.DebugForever(DebugStatusLine, false);
+    }
 
     /// <summary>"服务员": one worker, open.</summary>
     public void DebugAddWorker() => mRootFactoryTable?.mCurFactoryTable?.OnSuccessGenRobot(RobotType.Cashier, true);

@@ -14,6 +14,20 @@ public sealed class ProducerBlockTable : ModelSubTable, IDisposable
     public static readonly int MaxStarLevel = 6;
 
     public const string MsgNoEnoughtGold = "Msg_NoEnoughtGold";
+    public const string MsgBlockUnlocked = "Msg_BlockUnlocked";
+    public const string MsgBlockLocked = "Msg_BlockLocked";
+    public const string MsgBlockCondition = "Msg_BlockCondition";
+    public const string MsgBlockMax = "Msg_BlockMax";
+
+    /// <summary>The message that tells the player why a purchase or level-up was refused.</summary>
+    public static string FailTermOf(RespCode code) => code switch
+    {
+        RespCode.Fail_Unlocked => MsgBlockUnlocked,
+        RespCode.Fail_Locked => MsgBlockLocked,
+        RespCode.Fail_InvalidCondition => MsgBlockCondition,
+        RespCode.Fail_MAX => MsgBlockMax,
+        _ => MsgNoEnoughtGold,
+    };
 
     [SerializeField] private string _mProducerType = nameof(ProducerType.A);
     public bool mUnlocked;
@@ -153,13 +167,13 @@ public sealed class ProducerBlockTable : ModelSubTable, IDisposable
         }
     }
 
-    /// <summary>Pays the unlock cost and opens the block; any failure shows the not-enough-gold message and charges nothing.</summary>
+    /// <summary>Pays the unlock cost and opens the block; a failure shows its cause and charges nothing.</summary>
     public Resp Unlock()
     {
         var resp = CanUnlock;
         if (!resp.mOK)
         {
-            Mgrs.Get<IUIMgr>()?.ShowTerm(MsgNoEnoughtGold);
+            Mgrs.Get<IUIMgr>()?.ShowTerm(FailTermOf(resp.mCode));
             return resp;
         }
         CoinMgr.Ins!.AddCoin(-UnlockCost);
@@ -191,12 +205,13 @@ public sealed class ProducerBlockTable : ModelSubTable, IDisposable
         }
     }
 
-    /// <summary>Pays the level-up cost and levels up; true when the star changed. A failure charges nothing.</summary>
+    /// <summary>Pays the level-up cost and levels up; true when the star changed. A failure shows its cause and charges nothing.</summary>
     public bool UpMainLV()
     {
-        if (!CanUpMainLV.mOK)
+        var resp = CanUpMainLV;
+        if (!resp.mOK)
         {
-            Mgrs.Get<IUIMgr>()?.ShowTerm(MsgNoEnoughtGold);
+            Mgrs.Get<IUIMgr>()?.ShowTerm(FailTermOf(resp.mCode));
             return false;
         }
         CoinMgr.Ins!.AddCoin(-UpMainLVCost);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mellory.Desktop;
+using Mellory.Game;
 
 namespace Mellory.Tests.Desktop;
 
@@ -52,6 +53,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--ui-preview")]
     [InlineData("--ui-preview shop")]
+    [InlineData("--block-popup")]
+    [InlineData("--block-popup 0")]
+    [InlineData("--block-popup Z")]
+    [InlineData("--say-where=yes")]
     public void Rejects_what_it_cannot_run(string commandLine)
     {
         Assert.Throws<UsageException>(() => DesktopOptions.Parse(Split(commandLine)));
@@ -64,6 +69,12 @@ public sealed class DesktopOptionsTests
     [InlineData("buttons")]
     public void Names_a_ui_kit_window_to_preview(string name) =>
         Assert.Equal(name, DesktopOptions.Parse(new[] { "--ui-preview", name }).UiPreview);
+
+    [Theory]
+    [InlineData("A", ProducerType.A)]
+    [InlineData("c", ProducerType.C)]
+    public void Names_the_block_whose_pop_up_to_open(string type, ProducerType expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse(new[] { "--block-popup", type }).BlockPopUp);
 
     [Theory]
     [InlineData("--bogus", 2)]

@@ -68,12 +68,12 @@ public sealed class BadInputTests : GameTestBase
 
     public static TheoryData<string, RespCode, string> Refusals => new()
     {
-        { "unlock B before A", RespCode.Fail_InvalidCondition, "Msg_NoEnoughtGold" },
+        { "unlock B before A", RespCode.Fail_InvalidCondition, "Msg_BlockCondition" },
         { "unlock A one coin short", RespCode.Fail_CoinNotEnough, "Msg_NoEnoughtGold" },
-        { "unlock A twice", RespCode.Fail_Unlocked, "Msg_NoEnoughtGold" },
-        { "level up a locked block", RespCode.Fail_Locked, "Msg_NoEnoughtGold" },
+        { "unlock A twice", RespCode.Fail_Unlocked, "Msg_BlockUnlocked" },
+        { "level up a locked block", RespCode.Fail_Locked, "Msg_BlockLocked" },
         { "level up without the coins", RespCode.Fail_CoinNotEnough, "Msg_NoEnoughtGold" },
-        { "level up at the highest level", RespCode.Fail_MAX, "Msg_NoEnoughtGold" },
+        { "level up at the highest level", RespCode.Fail_MAX, "Msg_BlockMax" },
         { "open factory 2 before factory 1 is complete", RespCode.Fail_InvalidCondition, "Msg_CheckFailed" },
         { "open factory 2 one coin short", RespCode.Fail_CoinNotEnough, "Msg_CheckFailed" },
         { "open factory 2 twice", RespCode.Fail, "Msg_CheckFailed" },

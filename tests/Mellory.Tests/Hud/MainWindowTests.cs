@@ -12,26 +12,27 @@ public sealed class MainWindowTests : HudTestBase
     private static MainArtWin Art => MainWindow.Instance!.mArtWin!;
 
     [Fact]
-    public void Buttons_of_windows_not_in_the_game_stay_hidden_and_the_income_shows()
+    public void Buttons_of_windows_not_in_the_game_stay_hidden_those_in_it_show_and_the_income_shows()
     {
         BootFixture("BlockA");
         Seconds(0.3f);
         var art = Art;
         Assert.True(MainWindow.Instance!.mIsOpen);
-        // No shop, skins, lucky wheel, vault, flying rewards or next-factory window yet; the tasks are there.
-        Assert.False(Shown(art.btnShop));
+        // The shop, the next-factory window and the tasks are in the game; the door is not open yet.
+        Assert.True(Shown(art.btnShop));
+        Assert.True(Shown(art.btnNext));
+        Assert.False(Shown(art.goNextHint));
+        // No skins, lucky wheel, vault or flying rewards yet.
         Assert.False(Shown(art.btnEquip));
         Assert.False(Shown(art.btnSpin));
         Assert.False(Shown(art.bntVault));
         Assert.True(Shown(art.btnUpgrade));
-        Assert.False(Shown(art.btnNext));
-        Assert.False(Shown(art.goNextHint));
         Assert.False(Shown(art.goUpgradeHint));
         Assert.False(Shown(art.bntBox));
         Assert.False(Shown(art.btnCoins));
         Assert.False(Shown(art.btnBoost));
         Assert.False(Shown(art.btnProfit));
-        Assert.True(Shown(art.mBottomBG)); // it backs the task button
+        Assert.True(Shown(art.mBottomBG)); // it backs the shop and task buttons
         Assert.False(Shown(art.btnSpecialCashier));
         Assert.False(Shown(art.mSpeedTopBuffView));
         Assert.False(Shown(art.mProfitTopBuffView));

@@ -34,6 +34,11 @@ public sealed class TaskListItemCtrl : IRecyclerItemCtrl, IDisposable
         btnUpgrade.mCommonEvent.AddListener(_onUpgrade);
     }
 
+    // The task whose texts and icon the row shows: they are written when the row gets another task,
+    // not on every coin change.
+    private TaskInfo? _shown;
+    private string _costText = "";
+
     public void SetData(TaskInfo data)
     {
         mData = data;
@@ -46,11 +51,17 @@ public sealed class TaskListItemCtrl : IRecyclerItemCtrl, IDisposable
         if (data == null) return;
         var row = data.mRefTaskItem;
         var art = mEatUpgradeValsItemArtView;
-        art.mTxtTitle.SetText(row.Title);
-        art.mTxtDesc.SetText(row.Desc);
-        if (art.mInfoIcon != null) art.mInfoIcon.Sprite = row.IconSprite;
+        if (_shown != data)
+        {
+            _shown = data;
+            // Row texts show as they stand: no format is applied to them.
+            if (art.mTxtTitle != null) art.mTxtTitle.Text = row.Title;
+            if (art.mTxtDesc != null) art.mTxtDesc.Text = row.Desc;
+            if (art.mInfoIcon != null) art.mInfoIcon.Sprite = row.IconSprite;
+            _costText = FrameworkUtil.ShortStr(row.Cost);
+        }
         if (btnUpgrade == null) return;
-        var cost = FrameworkUtil.ShortStr(row.Cost);
+        var cost = _costText;
         if (data.CanUp.mOK) btnUpgrade.RefreshWhenNormal(cost);
         else if (IsCheapestOpen(row)) btnUpgrade.RefreshWhenAD(mMissionSkipAd, cost, cost);
         else btnUpgrade.RefreshWhenDisable(cost);

@@ -19,6 +19,7 @@ public sealed class TaskWindow : BaseWindowWrapper<TaskWindow, TaskArtWin>, IRec
     private Action? _onClickClose;
     private Action<VGTaskFinish>? _onTaskFinish;
     private Action<VGCoinOptChange>? _onCoinOptChange;
+    private Action<VGFactoryChange>? _onFactoryChange;
 
     public int mDataCount => mDatas.Count;
 
@@ -48,6 +49,8 @@ public sealed class TaskWindow : BaseWindowWrapper<TaskWindow, TaskArtWin>, IRec
         BindButton(mArtWin?.btnClose, _onClickClose ??= OnClickClose);
         BindMsg(_onTaskFinish ??= OnTaskFinish);
         BindMsg(_onCoinOptChange ??= OnCoinOptChange);
+        // Another factory's tasks must not stay on show: they would be paid with the new factory's coins.
+        BindMsg(_onFactoryChange ??= OnFactoryChange);
     }
 
     public override void OnUIDestroy()
@@ -63,6 +66,8 @@ public sealed class TaskWindow : BaseWindowWrapper<TaskWindow, TaskArtWin>, IRec
     }
 
     private void OnTaskFinish(VGTaskFinish e) => OnInitData();
+
+    private void OnFactoryChange(VGFactoryChange e) => OnInitData();
 
     private void OnCoinOptChange(VGCoinOptChange e) => mArtWin?.mBaseListAdapter?.RefreshData();
 

@@ -38,6 +38,7 @@ public class AdCommonUICtrl : IDisposable
         mArtUI = art;
         _onBtnClick = OnBtnClick;
         _onRVAdRefresh = OnRVAdRefresh;
+        if (art.mBtnMain == null) Log.Error("{0} on {1} has no button", GetType().Name, art.Owner?.Name);
         art.mBtnMain?.OnClick.AddListener(_onBtnClick);
         EventManager.AddListener(_onRVAdRefresh);
     }
@@ -70,6 +71,14 @@ public class AdCommonUICtrl : IDisposable
     /// <summary>Subclasses write their texts here, following the look.</summary>
     public virtual void OnRefresh() { }
 
+    /// <summary>Writes a label only when its text changes (rows refresh on every coin change); a missing label is skipped.</summary>
+    protected static void SetLabel(UiText? label, string? text)
+    {
+        if (label == null) return;
+        text ??= "";
+        if (!string.Equals(label.Text, text, StringComparison.Ordinal)) label.Text = text;
+    }
+
     public virtual void Dispose()
     {
         if (_disposed) return;
@@ -99,7 +108,9 @@ public class AdCommonUICtrl : IDisposable
     {
         if (_disposed) return;
         Mgrs.Get<IVibrateMgr>()?.LightImpact();
-        var type = mAdCommonUICtrlType ?? AdCommonUI.Normal;
+        // Before its owner's first refresh the button stands for nothing yet.
+        var type = mAdCommonUICtrlType;
+        if (type == null) return;
         if (type == AdCommonUI.AD)
         {
             if (mAdType == null) return;

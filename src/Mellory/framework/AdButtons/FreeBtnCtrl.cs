@@ -80,10 +80,10 @@ public class FreeBtnCtrl : AdCommonUICtrl
         {
             case AdCommonUI.Disable:
             case AdCommonUI.Normal:
-                mFreeBtnArtView.txtCost.SetText(mNormalDesc);
+                SetLabel(mFreeBtnArtView.txtCost, mNormalDesc);
                 break;
             case AdCommonUI.AD:
-                mFreeBtnArtView.txtAdDesc.SetText(mAdDesc);
+                SetLabel(mFreeBtnArtView.txtAdDesc, mAdDesc);
                 break;
         }
     }

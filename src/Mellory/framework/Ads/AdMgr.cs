@@ -21,7 +21,7 @@ public sealed class AdMgr : Mgr<AdMgr>, IAdMgr, IDisposable
     public Enum? mLastRewardADType;
     public bool mShowBannerCalled;
 
-    /// <summary>The debug menu's "advert not ready" switch.</summary>
+    /// <summary>Adverts held not ready (tests; the debug menu's switch of the same name is asked as well).</summary>
     public bool mForceAdNotReady;
 
     private AdsHandler? mHandler;
@@ -80,7 +80,7 @@ public sealed class AdMgr : Mgr<AdMgr>, IAdMgr, IDisposable
         return ad.mCommonAd2CountDict.TryGetValue(adType, out int n) ? n : ad.mDefaultAdLimitCount;
     }
 
-    public bool IsRewardADReady() => !mForceAdNotReady && AdManager.Instance.IsRewardADReady();
+    public bool IsRewardADReady() => !mForceAdNotReady && !(DebugWrapperMgr.Ins?.mForceAdNotReady ?? false) && AdManager.Instance.IsRewardADReady();
 
     public void ShowRewardAD(Enum commonAdType, Action doneCallBack)
     {
@@ -109,6 +109,7 @@ public sealed class AdMgr : Mgr<AdMgr>, IAdMgr, IDisposable
         if (!enabled) return;
         Mgrs.Get<IAdTriggerMgr>()?.ResetTrigger();
         if (IsNoAd) return;
+        if (DebugWrapperMgr.Ins?.IsDebug ?? false) ShowIntertitialMsg();
         AdManager.Instance.ShowInterstitialAD();
     }
 

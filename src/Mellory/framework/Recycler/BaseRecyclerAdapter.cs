@@ -14,14 +14,8 @@ public abstract class BaseRecyclerAdapter : Component, IUiRecyclingAdapter
     /// <summary>The row (or cell) view made for each visible item; its root needs a <see cref="UiRect"/>.</summary>
     public Template? mItemTemplate;
 
-    private IRecyclerAdapter? _owner;
-
     /// <summary>The owner; set by it, as a rule when its window is created.</summary>
-    public IRecyclerAdapter? mRecyclerAdapter
-    {
-        get => _owner;
-        set => _owner = value;
-    }
+    public IRecyclerAdapter? mRecyclerAdapter { get; set; }
 
     /// <summary>Whether the view has initialised, so that reloads reach it.</summary>
     public bool mIsInited { get; private set; }
@@ -29,7 +23,7 @@ public abstract class BaseRecyclerAdapter : Component, IUiRecyclingAdapter
     /// <summary>The recycling view driven; the one on this object.</summary>
     public abstract UiRecyclingView? mView { get; }
 
-    int IUiRecyclingAdapter.Count => _owner?.mDataCount ?? 0;
+    int IUiRecyclingAdapter.Count => mRecyclerAdapter?.mDataCount ?? 0;
 
     protected override void OnFirstFrame()
     {
@@ -52,7 +46,7 @@ public abstract class BaseRecyclerAdapter : Component, IUiRecyclingAdapter
     public void ReloadData()
     {
         if (!mIsInited) return;
-        mView?.ResetItems(_owner?.mDataCount ?? 0);
+        mView?.ResetItems(mRecyclerAdapter?.mDataCount ?? 0);
     }
 
     /// <summary>Binds the visible rows again in place; the item count stays.</summary>
@@ -77,21 +71,21 @@ public abstract class BaseRecyclerAdapter : Component, IUiRecyclingAdapter
         var view = mItemTemplate != null ? mItemTemplate.Instantiate(content) : new SceneObject("Item", content) { Layer = UiSystem.UiLayer };
         if (mItemTemplate == null) Log.Error("{0} on {1} has no item template", GetType().Name, Owner.Name);
         var root = view.GetComponent<UiRect>() ?? view.AddComponent<UiRect>();
-        SetCtrl(view, _owner?.OnBuildItemCtrl(root));
+        SetCtrl(view, mRecyclerAdapter?.OnBuildItemCtrl(root));
         return view;
     }
 
     void IUiRecyclingAdapter.BindView(SceneObject view, int index)
     {
         var ctrl = CtrlOf(view);
-        if (_owner == null || ctrl == null) return;
-        _owner.OnUpdateItemCtrl(ctrl, index);
+        if (mRecyclerAdapter == null || ctrl == null) return;
+        mRecyclerAdapter.OnUpdateItemCtrl(ctrl, index);
     }
 
     void IUiRecyclingAdapter.OnRecycle(SceneObject view, int oldIndex)
     {
         var ctrl = CtrlOf(view);
-        if (_owner == null || ctrl == null || oldIndex < 0) return;
-        _owner.OnRecycleOrDisableItemCtrl(ctrl, oldIndex);
+        if (mRecyclerAdapter == null || ctrl == null || oldIndex < 0) return;
+        mRecyclerAdapter.OnRecycleOrDisableItemCtrl(ctrl, oldIndex);
     }
 }

@@ -22,8 +22,11 @@ public class AgentLocked : TemplateLifePoolMono
         mRobotInfo = data.Length > 1 ? data[1] as IRobotInfo : null;
     }
 
-    /// <summary>A tap hires the worker.</summary>
-    public void OnClicked() => mRobotInfo?.Unlock();
+    /// <summary>A tap hires the worker while it is still locked.</summary>
+    public void OnClicked()
+    {
+        if (mRobotInfo is { mIsUnlocked: false } robot) robot.Unlock();
+    }
 
     protected override void OnCleanUpPre()
     {

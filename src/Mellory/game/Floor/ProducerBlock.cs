@@ -36,8 +36,18 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
     public Transform mHintTrans => _mHintTrans ?? Transform;
     public Vector3 mCameraFocusPos => (mCameraFocusTrans ?? Transform).Position;
 
-    /// <summary>A block pop-up shows this block; none exist yet, so never.</summary>
-    public bool mIsShowBlockUI => false;
+    /// <summary>The pop-up for this block's state (open or locked) is showing this block.</summary>
+    public bool mIsShowBlockUI
+    {
+        get
+        {
+            var popUps = SceneUICtrlMgr.Ins;
+            if (popUps == null) return false;
+            if (mProducerBlockTable is { mUnlocked: true })
+                return popUps.Get<UnlockedUICtrl>() is { mIsVisable: true } open && ReferenceEquals(open.mProducerBlock, this);
+            return popUps.Get<LockedUICtrl>() is { mIsVisable: true } locked && ReferenceEquals(locked.mProducerBlock, this);
+        }
+    }
 
     protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container) => mBaseFactory = container as Factory;
 
@@ -133,9 +143,31 @@ public class ProducerBlock : TemplateLifePoolContainerAndLifecycle
         OnClicked();
     }
 
-    /// <summary>The block pop-ups are not built yet: a tap does nothing.</summary>
+    /// <summary>A tap on the block: its pop-up opens (or closes on a second tap) once the block may be bought.</summary>
     public void OnClicked()
     {
+        var factory = mBaseFactory;
+        if (factory == null)
+        {
+            Log.Info("mBaseFactory null");
+            return;
+        }
+        var facTable = factory.mFactoryTable;
+        if (facTable == null)
+        {
+            Log.Info("mBaseFactory.mFactoryTable null");
+            return;
+        }
+        if (!facTable.IsReachCondition(mProducerType))
+        {
+            Log.Info("mBaseFactory IsReachCondition {0}", mProducerType);
+            return;
+        }
+        var popUps = SceneUICtrlMgr.Ins;
+        if (mProducerBlockTable is { mUnlocked: true }) popUps?.Get<UnlockedUICtrl>()?.ProcessClick(this, mUIPos);
+        else popUps?.Get<LockedUICtrl>()?.ProcessClick(this, mUnlockUIPos);
+        GameCtrl.Ins?.RefreshAllHint();
+        if (mIsCameraFocus) CameraMgr.Ins?.ChangeGlobalPos(mCameraFocusPos);
     }
 
     public void PlayUnlockEffect() => PlayEffect(GameEntry.Config.mBlockUnlockParticle, mUnlockEffect, Transform.Position);

@@ -19,8 +19,11 @@ public class ProducerLocked : TemplateLifePoolMono
         mProducerTable = table;
     }
 
-    /// <summary>A tap unlocks the machine.</summary>
-    public void OnClicked() => mProducerTable?.Unlock();
+    /// <summary>A tap unlocks the machine while it is still locked (a free unlock).</summary>
+    public void OnClicked()
+    {
+        if (mProducerTable is { mUnlocked: false } table) table.Unlock();
+    }
 
     protected override void OnCleanUpPre()
     {

@@ -34,6 +34,19 @@ public class SeatTip : TemplateLifePoolMono
         FloorUtil.LookCamera(Transform);
     }
 
+    /// <summary>
+    /// A tap collects the pile: its coins are added, coin icons fly from where it lies on the floor,
+    /// and it goes back to its pool (its clean-up unlinks it from its seat or machine).
+    /// </summary>
+    public void OnClicked()
+    {
+        if (mReleased) return;
+        double reward = mTipReward;
+        CoinMgr.Ins?.AddCoin(reward);
+        EventManager.Broadcast(new VGCoinFly(CurrencyType.Coin, false, Transform.Position, 0.75f, 5));
+        FloorServices.Return(this);
+    }
+
     /// <summary>Flies in from a point to where the pile stands now, after a delay.</summary>
     public void FlyFrom(Vector3 from, float delay)
     {

@@ -118,10 +118,13 @@ public sealed class AdButtonTests : IDisposable
         var art = PriceButton();
         var ctrl = new FreeBtnCtrl(art);
         var got = Events(ctrl);
+        art.mBtnMain!.Click(); // not refreshed yet: no action
+        Assert.Empty(got);
+        _haptics.Light = 0;
         ctrl.RefreshType(state, state != AdCommonUI.Disable);
         Assert.Equal(state, art.mUIStateParent!.mCurState);
 
-        art.mBtnMain!.Click();
+        art.mBtnMain.Click();
         Assert.Equal(acts ? new[] { state } : Array.Empty<string>(), got);
         Assert.Equal(triggerClicks, _trigger.Clicks);
         Assert.Equal(triggerClicks, _haptics.Light);

@@ -1,0 +1,7 @@
+namespace Vorn;
+
+public sealed class FloatData : Data<float>
+{
+    public FloatData() { }
+    public FloatData(float defaultValue) : base(defaultValue) { }
+}

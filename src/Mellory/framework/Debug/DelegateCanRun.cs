@@ -1,0 +1,4 @@
+namespace Mellory.Framework;
+
+/// <summary>The condition of an auto action.</summary>
+public delegate bool DelegateCanRun();

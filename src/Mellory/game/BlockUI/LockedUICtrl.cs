@@ -1,0 +1,77 @@
+using System.Numerics;
+using Mellory.Engine;
+using Mellory.Framework;
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>The pop-up over a locked block: its price and the button that buys it.</summary>
+public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
+{
+    public const string TemplatePath = "Factory/BlockLockedUI";
+
+    public ProducerBlock? mProducerBlock;
+    public Vector3 mScenePos;
+
+    public LockedUICtrl(EatBlockLockArtView art) : base(art)
+    {
+        BlockPopUps.UseSceneUICamera(art.mCanvas);
+    }
+
+    /// <summary>The pop-up from its template; null (logged) when the template or its art is missing.</summary>
+    public static LockedUICtrl? Builder()
+    {
+        var art = BlockPopUps.RentArt<EatBlockLockArtView>(TemplatePath);
+        return art == null ? null : new LockedUICtrl(art);
+    }
+
+    /// <summary>A second tap on the block it shows closes it; any other tap shows it over that block.</summary>
+    public void ProcessClick(ProducerBlock block, Vector3 pos)
+    {
+        mScenePos = pos;
+        if (mIsVisable && ReferenceEquals(mProducerBlock, block))
+        {
+            Hide();
+            return;
+        }
+        ShowAt(block);
+    }
+
+    public void ShowAt(ProducerBlock block)
+    {
+        ResetPos();
+        mProducerBlock = block;
+        Show(true);
+    }
+
+    public void ResetPos() => mArtUI.Transform.Position = mScenePos;
+
+    public override void OnPreShow()
+    {
+        BindButton(mArtUI.mUnlockedBtn, OnUnlock);
+        // Coins keep coming while the panel is open: the button turns green once they are enough.
+        BindMsg<VGCoinOptChange>(OnCoinChange);
+        CameraMgr.Ins?.LookCamera(mArtUI.Transform);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var table = mProducerBlock?.mProducerBlockTable;
+        if (table == null) return;
+        if (mArtUI.mTxtUnlockedCost != null) mArtUI.mTxtUnlockedCost.Text = FrameworkUtil.ShortStr(table.UnlockCost);
+        BlockPopUps.CentreWithCoin(mArtUI.mTxtUnlockedCost, mArtUI.mImgUnlockedCoin);
+        BlockPopUps.SetButton(mArtUI.mUnlockedBtn, table.CanUnlock.mOK);
+    }
+
+    private void OnCoinChange(VGCoinOptChange e) => Refresh();
+
+    private void OnUnlock()
+    {
+        var block = mProducerBlock;
+        block?.mProducerBlockTable?.Unlock();
+        Hide();
+        // The block's floating hint was held back while this pop-up showed it.
+        block?.RefreshLockedHint();
+    }
+}

@@ -87,7 +87,8 @@ public sealed partial class GameCtrl
     /// </summary>
     private void UpdateSpotlight(Transform target)
     {
-        if (Input.Current.PointerUp) _mSpotlightTapped = true;
+        // A tap, or a pop-up opened by one (maybe before the step began), ends it.
+        if (Input.Current.PointerUp || (SceneUICtrlMgr.Ins?.IsAnyShow() ?? false)) _mSpotlightTapped = true;
         var win = Mgrs.Get<IWinMgr>()?.GetWindow(typeof(GuideFocusWindow)) as GuideFocusWindow;
         if (win == null) return;
         bool want = !_mSpotlightTapped && CanGuide();

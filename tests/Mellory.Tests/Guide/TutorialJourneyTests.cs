@@ -49,7 +49,15 @@ public sealed class TutorialJourneyTests : GameTestBase
         BootIn(_dir);
     }
 
-    private void Until(Func<bool> what, string why) => Assert.True(_host.StepUntil(what, Guard), why);
+    private void Until(Func<bool> what, string why) => Assert.True(_host.StepUntil(what, Guard), why + " (" + State() + ")");
+
+    /// <summary>What the tutorial waits on, for a failure's message.</summary>
+    private static string State()
+    {
+        var blocking = WindowMgr.Ins.mCachedWins.Items.Where(w => w.Value.mIsOpen && w.Value.mBlockCtrl).Select(w => w.Value.GetType().Name);
+        return "step " + G.mCurGuideIndex + ", finished " + string.Join(",", G.mKeyFinishedLineGuides.Val)
+            + ", windows in control: " + string.Join(",", blocking) + ", block A level " + (Fac.BlockOfIndex(0)?.mLevel ?? 0);
+    }
 
     private void TapAt(Vector2 at)
     {
@@ -231,8 +239,7 @@ public sealed class TutorialJourneyTests : GameTestBase
 
         // The boost button, once block A is past level 17 and an advert can be shown.
         LevelTo(Fac.BlockOfIndex(0)!, 18);
-        Until(() => G.mCurGuideIndex == 61, "the boost button was never pointed at: guide " + G.mCurGuideIndex + ", control " + Ctrl.CanGuide()
-            + ", advert " + Mgrs.Get<IAdMgr>()!.CanShowRewardAD(CommonAdType.CommonAD_Fly_Boost) + ", level " + Fac.BlockOfIndex(0)!.mLevel + ", open " + string.Join(",", WindowMgr.Ins.mCachedWins.Items.Where(w => w.Value.mIsOpen && w.Value.mBlockCtrl).Select(w => w.Value.GetType().Name)));
+        Until(() => G.mCurGuideIndex == 61, "the boost button was never pointed at");
         Assert.Same(Hud.btnAD!.Transform, Finger().target);
         TapUiFinger();
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(60), "the boost line did not end");

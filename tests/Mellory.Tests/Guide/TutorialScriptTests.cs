@@ -91,4 +91,24 @@ public sealed class TutorialScriptTests : GameTestBase
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Null(G.mCurLineGuide);
     }
+
+    [Fact]
+    public void A_player_who_opened_the_first_block_s_panel_early_gets_no_spotlight_over_it()
+    {
+        var host = Boot(new MemoryPrefsStore());
+        host.StepFrames(30);
+        var block = Ctrl.mCurFactory!.ProducerBlockOf(ProducerType.A)!;
+        var box = block.GetComponent<Collider>() ?? block.Owner.GetComponentInChildren<Collider>();
+        var s = GameCamera.Main!.WorldToScreen(box!.Transform.TransformPoint(box.Center));
+        host.Input.PressPointer(new System.Numerics.Vector2(s.X, s.Y));
+        host.StepFrame();
+        host.Input.ReleasePointer();
+        host.StepFrame();
+        Assert.True(Ctrl.mLockedUICtrl!.mIsVisable);
+
+        host.StepUntil(() => G.mCurGuideIndex == 11, 600);
+        host.StepFrames(30);
+        Assert.True(G.IsHint(block.mHintTrans)); // the finger still shows where
+        Assert.False(GuideFocusWindow.Instance!.mIsOpen);
+    }
 }

@@ -3,7 +3,7 @@
 
 Run from anywhere:  python3 tools/content/make_guide_content.py
 The scene finger is a bright arrow of shapes that stands over its target and bobs; the UI finger is a
-"TAP" pill under the element it points at. Sizes of UI pieces are canvas units of the portrait design
+"TAP" pill over the element it points at. Sizes of UI pieces are canvas units of the portrait design
 (750 wide).
 """
 import json
@@ -37,12 +37,13 @@ def scene_finger():
 
 
 def ui_finger():
-    # Centred on the element it points at; the pill sits under it with an arrow up to it.
-    pill = node("Hand", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, -78), size=(132, 64)),
+    # Centred on the element it points at; the pill sits over it with an arrow down to it (most of what it
+    # points at is along the bottom of the screen).
+    pill = node("Hand", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 112), size=(132, 64)),
                          {"type": "UiImage", "Color": FINGER, "Sprite": FACE + "Btn_Orange", "ImageType": "Sliced",
                           "Border": [20] * 4, "RaycastTarget": False}], [
-        node("Arrow", [rect((0.5, 1), (0.5, 1), pos=(0, 18), size=(60, 40)),
-                       {"type": "UiText", "Text": "^", "FontSize": 44, "Color": "#FFFFFF", "Alignment": "MiddleCenter",
+        node("Arrow", [rect((0.5, 0), (0.5, 0), pos=(0, -22), size=(60, 40)),
+                       {"type": "UiText", "Text": "v", "FontSize": 48, "Color": "#E8731A", "Alignment": "MiddleCenter",
                         "RaycastTarget": False}]),
         node("Text", [stretch(), {"type": "UiText", "Text": "TAP", "FontSize": 30, "Color": "#FFFFFF",
                                   "Alignment": "MiddleCenter", "RaycastTarget": False}]),

@@ -270,9 +270,12 @@ public sealed class UiTests : IDisposable
     {
         var canvas = Canvas();
         var (button, n) = Button(canvas, "A", new(100, 100));
+        int refused = 0;
+        button.OnRefusedClick.AddListener(() => refused++);
         button.Interactable = false;
         Click(Centre);
         Assert.Equal(0, n.Count);
+        Assert.Equal(1, refused); // switched off itself: its owner hears of the click
         var cmds = new List<UiDrawCommand>();
         UiSystem.BuildDrawList(cmds);
         Assert.Equal(button.DisabledColor, cmds[0].Color);
@@ -281,10 +284,13 @@ public sealed class UiTests : IDisposable
         var group = canvas.AddComponent<UiCanvasGroup>();
         group.Interactable = false; // a window mid-fade, say
         Click(Centre);
-        Assert.Equal(0, n.Count);
+        button.Interactable = false;
+        Click(Centre);
+        Assert.Equal((0, 1), (n.Count, refused)); // blocked by its group: no click of either kind
+        button.Interactable = true;
         group.Interactable = true;
         Click(Centre);
-        Assert.Equal(1, n.Count);
+        Assert.Equal((1, 1), (n.Count, refused));
         UiSystem.BuildDrawList(cmds);
         Assert.Equal(Color.White, cmds[0].Color);
     }

@@ -198,7 +198,7 @@ public sealed class WorldCanvasHitTests : IDisposable
     }
 
     [Fact]
-    public void Hidden_behind_the_camera_off_its_layers_or_without_a_camera_a_world_canvas_takes_no_tap()
+    public void Hidden_behind_the_camera_off_its_layers_too_small_or_without_a_camera_a_world_canvas_takes_no_tap()
     {
         var cam = Camera("Cam");
         var c = WorldCanvas("PopUp", Vector3.Zero);
@@ -215,6 +215,10 @@ public sealed class WorldCanvasHitTests : IDisposable
         c.Owner.SetActive(false);
         Click(Centre);
         c.Owner.SetActive(true);
+
+        c.WorldScale = 1e-5f; // too small to see, so too small to hit
+        Click(Centre);
+        c.WorldScale = 0.01f;
 
         cam.Owner.SetActive(false);
         Click(Centre);

@@ -4,7 +4,9 @@ namespace Mellory.Engine;
 
 /// <summary>
 /// A clickable: a press and a release on it make a click, which runs <see cref="OnClick"/>. When not
-/// interactable (itself or through a canvas group) it gives no click and its graphic is dimmed.
+/// interactable (itself or through a canvas group) it gives no click and its graphic is dimmed; a
+/// button switched off by itself still tells of a click through <see cref="OnRefusedClick"/>, so that
+/// its owner can say why nothing happened.
 /// </summary>
 public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHandler, IUiPointerClickHandler,
     IUiPointerEnterHandler, IUiPointerExitHandler
@@ -17,6 +19,8 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public readonly UiEvent OnClick = new();
+    /// <summary>A click on the button while it is switched off itself (not when a canvas group blocks it).</summary>
+    public readonly UiEvent OnRefusedClick = new();
 
     private UiGraphic? _tinted;
 
@@ -30,7 +34,7 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
     /// <summary>Clicks it from code, as a player would (nothing when not interactable).</summary>
     public void Click()
     {
-        if (IsLive && IsInteractable()) OnClick.Invoke();
+        if (IsLive) Clicked();
     }
 
     public void OnPointerDown(UiPointerEvent e) => IsPressed = IsInteractable();
@@ -38,9 +42,12 @@ public sealed class UiButton : Component, IUiPointerDownHandler, IUiPointerUpHan
     public void OnPointerEnter(UiPointerEvent e) => IsPointerInside = true;
     public void OnPointerExit(UiPointerEvent e) => IsPointerInside = false;
 
-    public void OnPointerClick(UiPointerEvent e)
+    public void OnPointerClick(UiPointerEvent e) => Clicked();
+
+    private void Clicked()
     {
         if (IsInteractable()) OnClick.Invoke();
+        else if (!Interactable && Owner != null && UiSystem.GroupsAllowInteraction(Owner)) OnRefusedClick.Invoke();
     }
 
     internal void ApplyTint()

@@ -80,8 +80,8 @@ public sealed class BlockPopUpTests : FloorTestBase
         Assert.Equal("Donut Fryer", Open.mArtUI.mTxtName!.Text);
         Assert.True(b.mIsShowBlockUI);
         Assert.False(a.mIsShowBlockUI);
-        // Moving does not pile up bindings: one button pair and two messages, as on the first show.
-        Assert.Equal(4, Open.mBindingCount);
+        // Moving does not pile up bindings: one button pair, the refused level-up and two messages, as on the first show.
+        Assert.Equal(5, Open.mBindingCount);
 
         b.OnClicked();
         Assert.False(Open.mIsVisable);
@@ -106,7 +106,7 @@ public sealed class BlockPopUpTests : FloorTestBase
     }
 
     [Fact]
-    public void The_locked_panel_shows_the_unlock_it_cannot_afford_as_disabled_with_the_grey_face()
+    public void The_locked_panel_shows_the_unlock_it_cannot_afford_greyed_and_a_tap_on_it_says_why()
     {
         BootFloor();
         Earn(-1);
@@ -115,10 +115,11 @@ public sealed class BlockPopUpTests : FloorTestBase
         var btn = Locked.mArtUI.mUnlockedBtn!;
         Assert.False(btn.Interactable);
         Assert.Same(Entry.Ins!.mEntryConfig.mSpriteBtnDisEnable, ((UiImage)btn.Graphic!).Sprite);
-        btn.Click(); // a tap on a greyed button does nothing
+        btn.Click(); // a tap on a greyed button buys nothing, but says why
         Assert.False(a.mProducerBlockTable!.mUnlocked);
         Assert.Equal(4d, Coins.mCoin);
         Assert.True(Locked.mIsVisable);
+        Assert.Equal("Not enough coins", MsgTipWindow.Instance?.mArtWin?.txtTitle?.Text);
 
         Earn(1); // enough now: the open panel follows
         Host.StepGameSeconds(0.5f);

@@ -17,6 +17,14 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
     private static UnlockedUICtrl Open => Ctrl.mUnlockedUICtrl!;
 
     /// <summary>Taps the middle of a button where the player sees it; it must be on screen and not covered.</summary>
+    /// <summary>The toast shows this text now.</summary>
+    private static void AssertToast(string text)
+    {
+        var tip = MsgTipWindow.Instance;
+        Assert.True(tip != null && tip.mIsOpen, "no toast");
+        Assert.Equal(text, tip!.mArtWin!.txtTitle!.Text);
+    }
+
     private void TapButton(UiButton? button)
     {
         Assert.NotNull(button);
@@ -76,7 +84,7 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
         Assert.Equal(level + 1, table.mLevel);
         Assert.True(Coins.mCoin <= purse - cost + 1e-6 + IncomeBound(), $"{purse} - {cost} -> {Coins.mCoin}");
 
-        // A short purse: the level-up button is greyed, and tapping it spends and levels nothing.
+        // A short purse: the level-up button is greyed, and tapping it says why and spends and levels nothing.
         Assert.True(Coins.mCoin < table.UpMainLVCost, "still rich enough for the next level");
         Assert.False(Open.mArtUI.mUpgrade.Interactable);
         level = table.mLevel;
@@ -84,6 +92,7 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
         TapButton(Open.mArtUI.mUpgrade);
         Assert.Equal(level, table.mLevel);
         Assert.True(Coins.mCoin >= purse, "a refused level-up took coins");
+        AssertToast("Not enough coins");
 
         // A tap on the floor closes the pop-up.
         Tap(new Vector2(4f, 4f));
@@ -115,6 +124,7 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
         TapButton(next.mArtWin.btnEnter);
         Assert.Equal(factory, Root.mCurFacID);
         Assert.True(Coins.mCoin >= purse, "a refused entry took coins");
+        AssertToast(string.Format(System.Globalization.CultureInfo.InvariantCulture, EnterNewFactoryWindow.DefaultHintFormat, Fac.MaxBlockLV));
         TapButton(next.mArtWin.btnClose);
         Host.StepFrames(60);
         Assert.False(next.mIsOpen);

@@ -49,6 +49,8 @@ public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
     public override void OnPreShow()
     {
         BindButton(mArtUI.mUnlockedBtn, OnUnlock);
+        // A greyed Unlock still answers a tap: the refused purchase says why and charges nothing.
+        BindEvent(mArtUI.mUnlockedBtn?.OnRefusedClick, OnUnlockRefused);
         // Coins keep coming while the panel is open: the button turns green once they are enough.
         BindMsg<VGCoinOptChange>(OnCoinChange);
         CameraMgr.Ins?.LookCamera(mArtUI.Transform);
@@ -65,6 +67,19 @@ public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
     }
 
     private void OnCoinChange(VGCoinOptChange e) => Refresh();
+
+    private void OnUnlockRefused()
+    {
+        var table = mProducerBlock?.mProducerBlockTable;
+        if (table == null) return;
+        // The coins may have come since the button was drawn: then it is a purchase after all.
+        if (table.CanUnlock.mOK) OnUnlock();
+        else
+        {
+            table.Unlock();
+            Refresh();
+        }
+    }
 
     private void OnUnlock()
     {

@@ -58,6 +58,8 @@ public sealed class UnlockedUICtrl : PupUpUICtrl<EatBlockUnlockArtView>
     {
         BindButton(mArtUI.mUpgrade, OnUpgrade);
         BindButton(mArtUI.mBtnAd, OnUpgradeAD);
+        // A greyed Level up still answers a tap: the refused level-up says why and charges nothing.
+        BindEvent(mArtUI.mUpgrade?.OnRefusedClick, OnUpgrade);
         BindMsg<VGRVTriggerRefresh>(OnAdRefresh);
         BindMsg<VGCoinOptChange>(OnCoinChange);
         CameraMgr.Ins?.LookCamera(mArtUI.Transform);

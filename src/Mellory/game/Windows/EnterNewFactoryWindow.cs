@@ -43,6 +43,8 @@ public sealed class EnterNewFactoryWindow : BaseWindowWrapper<EnterNewFactoryWin
         if (art == null) return;
         BindButton(art.btnClose, _onClose ??= CloseWindow);
         BindButton(art.btnEnter, _onEnter ??= OnEnter);
+        // Greyed, Enter still answers a tap with the reason the door stays shut.
+        BindEvent(art.btnEnter?.OnRefusedClick, _onEnter);
         BindMsg(_onCoins ??= _ => Refresh());
     }
 

@@ -83,6 +83,10 @@ public static class GameWorld
         WorldReset.Register(typeof(CoinWinPlug), BasePlug<CoinWinPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtPlug), BasePlug<EarnTxtPlug>.ResetIns);
         WorldReset.Register(typeof(EarnTxtMgr), EarnTxtMgr.DestroyInstance);
+        WorldReset.Register(typeof(GuidePlug), BasePlug<GuidePlug>.ResetIns);
+        WorldReset.Register(typeof(GuideMgr), GuideMgr.DestroyInstance);
+        WorldReset.Register(typeof(SimpleGuideMgr), SimpleGuideMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefGuide), RefGuide.cacheMap.Clear);
         DebugWorld.RegisterResets();
         WorldReset.Register(typeof(TaskPlug), BasePlug<TaskPlug>.ResetIns);
         WorldReset.Register(typeof(TaskMgr), TaskMgr.DestroyInstance);

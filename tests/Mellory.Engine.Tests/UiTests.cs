@@ -540,6 +540,32 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_of_the_normalised_position_scrolls_there_completes_and_dies_with_the_view()
+    {
+        var canvas = Canvas();
+        var (sv, _) = ScrollFixture(canvas);
+        _host.StepFrame();
+        Near(1f, sv.VerticalNormalizedPosition);
+        int done = 0;
+        Tween.VerticalNormalizedPos(sv, 0.5f, 0.3f).SetEase(Ease.Linear).OnComplete(() => done++);
+        _host.StepFrames(9); // 0.15 s of 0.3
+        Near(0.75f, sv.VerticalNormalizedPosition, 0.03f);
+        Near(150f, sv.ContentOffset.Y, 18f);
+        _host.StepFrames(12);
+        Near(0.5f, sv.VerticalNormalizedPosition);
+        Near(300f, sv.ContentOffset.Y);
+        Assert.Equal(1, done);
+
+        // Killing the view's tweens by the view stops a running one where it is.
+        Tween.VerticalNormalizedPos(sv, 0f, 1f);
+        _host.StepFrames(6);
+        Assert.Equal(1, Tween.KillAll(sv));
+        float at = sv.VerticalNormalizedPosition;
+        _host.StepFrames(30);
+        Near(at, sv.VerticalNormalizedPosition);
+    }
+
+    [Fact]
     public void Scroll_view_drags_clamps_and_scrolls_by_wheel()
     {
         var canvas = Canvas();

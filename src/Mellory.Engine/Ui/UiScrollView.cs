@@ -68,6 +68,14 @@ public sealed class UiScrollView : Component, IUiBeginDragHandler, IUiDragHandle
         }
     }
 
+    // Made once, so a tween of the position allocates nothing as it runs.
+    private Func<float>? _getH, _getV;
+    private Action<float>? _setH, _setV;
+    internal Func<float> GetH => _getH ??= () => HorizontalNormalizedPosition;
+    internal Func<float> GetV => _getV ??= () => VerticalNormalizedPosition;
+    internal Action<float> SetH => _setH ??= v => { StopMovement(); HorizontalNormalizedPosition = v; };
+    internal Action<float> SetV => _setV ??= v => { StopMovement(); VerticalNormalizedPosition = v; };
+
     public float HorizontalNormalizedPosition
     {
         get => NormalizedPosition.X;

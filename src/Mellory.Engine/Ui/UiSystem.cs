@@ -197,6 +197,7 @@ public static class UiSystem
         {
             var e = _rays[i];
             if (!e.Rect.Contains(screenPoint) || (e.HasClip && !e.Clip.Contains(screenPoint))) continue;
+            if (!e.Graphic.IsRaycastLocationValid(screenPoint)) continue;
             if (e.Graphic.Owner.Tag == IgnoreTag) continue;
             results.Add(new UiHit(e.Graphic, e.Canvas));
         }
@@ -218,6 +219,7 @@ public static class UiSystem
         {
             var e = _rays[i];
             if (!e.Rect.Contains(p) || (e.HasClip && !e.Clip.Contains(p))) continue;
+            if (!e.Graphic.IsRaycastLocationValid(p)) continue;
             _front ??= e.Graphic;
             if (e.Graphic.Owner.Tag == IgnoreTag) continue;
             _hits.Add(new UiHit(e.Graphic, e.Canvas));
@@ -466,6 +468,11 @@ public static class UiSystem
             });
             return;
         }
+        if (g is UiHoleMask mask)
+        {
+            EmitFrame(draw, mask, screen, color);
+            return;
+        }
         var cmd = new UiDrawCommand { Kind = UiDrawKind.Image, Rect = screen, Color = color, Source = g, FillAmount = 1f };
         if (g is UiImage img)
         {
@@ -489,6 +496,26 @@ public static class UiSystem
             cmd.FillClockwise = img.FillClockwise;
         }
         draw.Add(cmd);
+    }
+
+    /// <summary>The mask as up to four bands around its hole: above, below, left and right of it.</summary>
+    private static void EmitFrame(List<UiDrawCommand> draw, UiHoleMask mask, in UiRectF screen, Color color)
+    {
+        if (!mask.TryGetHole(screen, out var hole))
+        {
+            draw.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = screen, Color = color, Source = mask, FillAmount = 1f });
+            return;
+        }
+        Band(draw, mask, color, screen.X, screen.Y, screen.Width, hole.Y - screen.Y);
+        Band(draw, mask, color, screen.X, hole.YMax, screen.Width, screen.YMax - hole.YMax);
+        Band(draw, mask, color, screen.X, hole.Y, hole.X - screen.X, hole.Height);
+        Band(draw, mask, color, hole.XMax, hole.Y, screen.XMax - hole.XMax, hole.Height);
+    }
+
+    private static void Band(List<UiDrawCommand> draw, UiHoleMask mask, Color color, float x, float y, float w, float h)
+    {
+        if (w <= 0f || h <= 0f) return;
+        draw.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = new UiRectF(x, y, w, h), Color = color, Source = mask, FillAmount = 1f });
     }
 
     private static void EmitCaret(List<UiDrawCommand> draw, UiInputField field, UiText text, in UiRectF screen, in UiMap map, float alpha)

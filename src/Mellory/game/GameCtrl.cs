@@ -11,7 +11,7 @@ namespace Mellory.Game;
 /// The game's own plug: loads the game tables, opens the saved factory tree, is the factory, income and
 /// coin store of the running game, applies task rewards and passes model changes to the factory view.
 /// </summary>
-public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMoney
+public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMoney
 {
     public FactoryRootTable? mRootFactoryTable;
     public IFactoryView? mCurFacView;
@@ -86,9 +86,10 @@ public sealed class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeMgr, IMon
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // The shop's reward kinds and the tutorial steps join here as those modules are built.
+        // The shop's reward kinds join here as that module is built.
         AddDebugCmds();
         InitBlockPopUps();
+        ConfigGuides();
         CoinWindow.OpenWindow();
         MainWindow.OpenWindow();
         EventManager.AddListener<VGTaskFinish>(OnTaskFinish);

@@ -10,6 +10,8 @@ namespace Mellory.Tests.Camera;
 [Collection("Game")]
 public sealed class CameraRigTests : FloorTestBase
 {
+    protected override bool WithTutorial => false;
+
     private CameraMgr Rig => CameraMgr.Ins!;
     private Vector3 Pivot => Rig.mCameraFollow!.Position;
 

@@ -39,7 +39,12 @@ public sealed class TaskTests : GameTestBase
     {
         _host?.Quit();
         var tables = taskTable == null ? null : new Dictionary<string, string?> { ["Task"] = taskTable };
-        _host = Boot(_store, tables: tables, beforeStartUp: () => Time.Clock = _clock);
+        _host = Boot(_store, tables: tables, beforeStartUp: () =>
+        {
+            Time.Clock = _clock;
+            // The task button without the tutorial, which holds it back until its line starts.
+            Entry.Ins!.mEntryConfig.mGuideEnabled = false;
+        });
     }
 
     private static TaskMgr Tasks => TaskMgr.Ins!;

@@ -34,6 +34,7 @@ public sealed class AllocationTests : FloorTestBase
     {
         public int Required;
         public int Other;
+        public readonly List<string> OtherLines = new();
 
         public void Write(LogLevel level, string message)
         {
@@ -41,7 +42,7 @@ public sealed class AllocationTests : FloorTestBase
                 || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
                 // The publisher bundle reports each minute of play, in the frame that saves its counter.
                 || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)) Required++;
-            else Other++;
+            else { Other++; OtherLines.Add(message); }
         }
     }
 
@@ -126,7 +127,7 @@ public sealed class AllocationTests : FloorTestBase
             var steady = new List<string>();
             for (int i = 0; i < measured; i++)
                 if (kinds[i] == 0 && bytes[i] != 0) steady.Add("frame " + i + ": " + bytes[i] + " B");
-            Assert.Equal(0, lines.Other);
+            Assert.True(lines.Other == 0, "other log lines: " + string.Join(" | ", lines.OtherLines));
             Assert.True(steady.Count == 0, "steady frames allocated: " + string.Join("; ", steady));
 
             // The window was busy: agents changed state, came in, and sales were paid in frames held to zero.

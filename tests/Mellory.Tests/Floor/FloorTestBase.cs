@@ -14,9 +14,16 @@ public abstract class FloorTestBase : GameTestBase
 
     protected static Factory View => Ctrl.mCurFactory!;
 
+    /// <summary>False for tests of things the tutorial would move or hold back (the camera, the HUD's buttons).</summary>
+    protected virtual bool WithTutorial => true;
+
     protected HeadlessHost BootFloor(string scene = "EatAtSeat", Action? beforeStartUp = null)
     {
-        Host = Boot(Store, scene, beforeStartUp: beforeStartUp);
+        Host = Boot(Store, scene, beforeStartUp: () =>
+        {
+            if (!WithTutorial) Entry.Ins!.mEntryConfig.mGuideEnabled = false;
+            beforeStartUp?.Invoke();
+        });
         Assert.NotNull(Ctrl.mCurFactory);
         return Host;
     }
@@ -31,7 +38,10 @@ public abstract class FloorTestBase : GameTestBase
         _mFixtureDir = Path.Combine(Path.GetTempPath(), "mellory-fixture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_mFixtureDir);
         File.Copy(source, Path.Combine(_mFixtureDir, FilePrefsStore.DefaultFileName));
-        Host = Boot(FilePrefsStore.InFolder(_mFixtureDir), scene);
+        Host = Boot(FilePrefsStore.InFolder(_mFixtureDir), scene, beforeStartUp: () =>
+        {
+            if (!WithTutorial) Entry.Ins!.mEntryConfig.mGuideEnabled = false;
+        });
         Assert.NotNull(Ctrl.mCurFactory);
         return Host;
     }

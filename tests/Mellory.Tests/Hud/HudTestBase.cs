@@ -8,6 +8,8 @@ namespace Mellory.Tests.Hud;
 /// <summary>The started game with its currency bar and HUD open.</summary>
 public abstract class HudTestBase : FloorTestBase
 {
+    protected override bool WithTutorial => false;
+
     protected static CoinArtWin Bar => CoinWindow.Instance!.mArtWin!;
 
     protected static List<CoinFlyImgUI> FlyingIcons()

@@ -10,6 +10,9 @@ namespace Mellory.Tests.Touch;
 [Collection("Game")]
 public sealed class FirstMinutesJourneyTests : TouchTestBase
 {
+    // The HUD's buttons here are the ones a player has once the tutorial is over (it holds them back before).
+    protected override bool WithTutorial => false;
+
     private static LockedUICtrl Locked => Ctrl.mLockedUICtrl!;
     private static UnlockedUICtrl Open => Ctrl.mUnlockedUICtrl!;
 

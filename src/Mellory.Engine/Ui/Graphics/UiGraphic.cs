@@ -12,6 +12,9 @@ public abstract class UiGraphic : Component
     /// <summary>Colour tint a button puts on its target graphic (dimmed when not interactable).</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
+    /// <summary>Whether a pointer at this screen point lands on it (inside its rectangle already); a graphic may let some through.</summary>
+    public virtual bool IsRaycastLocationValid(System.Numerics.Vector2 screenPoint) => true;
+
     public float Alpha
     {
         get => Color.A;

@@ -12,7 +12,8 @@ public abstract class KitTestBase : GameTestBase
 
     protected HeadlessHost Start()
     {
-        Host = Boot(new MemoryPrefsStore());
+        // The kit's widgets on their own: no tutorial spotlight over them.
+        Host = Boot(new MemoryPrefsStore(), beforeStartUp: () => Mellory.Framework.Entry.Ins!.mEntryConfig.mGuideEnabled = false);
         return Host;
     }
 

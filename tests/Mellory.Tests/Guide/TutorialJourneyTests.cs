@@ -1,0 +1,272 @@
+using System.Numerics;
+using Mellory.Engine;
+using Mellory.Features;
+using Mellory.Framework;
+using Mellory.Game;
+using Mellory.Tests.Game;
+using Vorn;
+
+namespace Mellory.Tests.Guide;
+
+/// <summary>
+/// The tutorial of the first factory played as a player plays it: each step's finger says what to tap, and the
+/// test taps there with the pointer, through the UI and the floor as they are.
+/// </summary>
+[Collection("Game")]
+public sealed class TutorialJourneyTests : GameTestBase
+{
+    private const int Guard = 60 * 600;
+    private HeadlessHost _host = null!;
+    private string _dir = null!;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_dir != null && Directory.Exists(_dir))
+        {
+            try { Directory.Delete(_dir, true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static GuideMgr G => GuideMgr.Ins!;
+    private static MainArtWin Hud => MainWindow.Instance!.mArtWin!;
+
+    private void BootIn(string dir) => _host = Boot(FilePrefsStore.InFolder(dir));
+
+    private string CopyOfFixture(string name)
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "mellory-guide-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        File.Copy(Path.Combine(SourceTree.Fixtures, name, FilePrefsStore.DefaultFileName), Path.Combine(_dir, FilePrefsStore.DefaultFileName));
+        return _dir;
+    }
+
+    private void Restart()
+    {
+        _host.Quit();
+        LogSink.Clear();
+        BootIn(_dir);
+    }
+
+    private void Until(Func<bool> what, string why) => Assert.True(_host.StepUntil(what, Guard), why + " (" + State() + ")");
+
+    /// <summary>What the tutorial waits on, for a failure's message.</summary>
+    private static string State()
+    {
+        var blocking = WindowMgr.Ins.mCachedWins.Items.Where(w => w.Value.mIsOpen && w.Value.mBlockCtrl).Select(w => w.Value.GetType().Name);
+        return "step " + G.mCurGuideIndex + ", finished " + string.Join(",", G.mKeyFinishedLineGuides.Val)
+            + ", windows in control: " + string.Join(",", blocking) + ", block A level " + (Fac.BlockOfIndex(0)?.mLevel ?? 0);
+    }
+
+    private void TapAt(Vector2 at)
+    {
+        _host.Input.PressPointer(at);
+        _host.StepFrame();
+        _host.Input.ReleasePointer();
+        _host.StepFrame();
+    }
+
+    /// <summary>The one finger showing and the object it points at.</summary>
+    private static (Transform target, GuideHint hint) Finger()
+    {
+        var pairs = G.mObj2Guide.mT1T2;
+        Assert.Single(pairs);
+        foreach (var p in pairs) return (p.Key, p.Value);
+        throw new InvalidOperationException();
+    }
+
+    /// <summary>Taps the UI element the finger points at, where it is on screen.</summary>
+    private void TapUiFinger()
+    {
+        var (target, _) = Finger();
+        var rect = target.Owner.GetComponent<UiRect>();
+        Assert.NotNull(rect);
+        TapAt(rect!.ScreenRect.Center);
+    }
+
+    [Fact]
+    public void From_the_first_block_a_saved_game_is_led_through_the_tasks_and_resumes_a_step_after_a_restart()
+    {
+        BootIn(CopyOfFixture("BlockA"));
+        // The block and its machine are open already: their steps pass by themselves; the coin bar comes with a sale.
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(20), "the coin bar's line did not end");
+        Assert.Equal(new[] { 10, 20 }, G.mKeyFinishedLineGuides.Val);
+
+        Earn(100);
+        Until(() => G.mCurGuideIndex == 31, "the customer task was never pointed at");
+        Assert.Same(Hud.btnUpgrade!.Transform, Finger().target);
+        Assert.True(G.IsGuideGreaterThan("CheckSummonCustomer"));
+
+        // A restart here comes back to the same step, with its finger.
+        Restart();
+        Assert.Equal(31, G.mCurGuideIndex);
+        _host.StepFrames(20);
+        Assert.Same(Hud.btnUpgrade!.Transform, Finger().target);
+
+        TapUiFinger();
+        Assert.Equal(32, G.mCurGuideIndex);
+        Assert.True(TaskWindow.Instance!.mIsOpen);
+        _host.StepGameSeconds(0.5f);
+        var (_, hint) = Finger();
+        Assert.Equal(GuideActs.SummonCustomer, hint.mActType);
+        int customers = Fac.mRobotTables.Count;
+        TapUiFinger();
+        Assert.Contains(30, G.mKeyFinishedLineGuides.Val);
+        Assert.True(Fac.mRobotTables.Count > customers);
+        _host.StepFrames(30);
+        Assert.False(TaskWindow.Instance!.mIsOpen);
+        Assert.Empty(G.mObj2Guide.mT1T2);
+
+        Earn(500);
+        Until(() => G.mCurGuideIndex == 41, "the worker task was never pointed at");
+        TapUiFinger();
+        _host.StepGameSeconds(0.5f);
+        Assert.Equal(GuideActs.SummonCashier, Finger().hint.mActType);
+        TapUiFinger();
+        Until(() => G.mCurGuideIndex == 43 && G.mObj2Guide.mT1T2.Count == 1, "the new worker's post was never pointed at");
+        var locked = Ctrl.mCurFactory!.FirstUnlockCashier();
+        Assert.NotNull(locked);
+        Assert.Same(locked!.Transform, Finger().target);
+    }
+
+    /// <summary>The screen point over the middle of a scene object's collider (asserted to be on screen).</summary>
+    private static Vector2 ScreenOfScene(Transform t)
+    {
+        var box = t.Owner.GetComponent<Collider>() ?? t.Owner.GetComponentInChildren<Collider>();
+        Assert.NotNull(box);
+        var s = GameCamera.Main!.WorldToScreen(box!.Transform.TransformPoint(box.Center));
+        Assert.True(s.Z > 0f, t.Owner.Name + " is behind the camera");
+        Assert.InRange(s.X, 0f, Screen.Width);
+        Assert.InRange(s.Y, 0f, Screen.Height);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Taps the button where it is drawn now (screen or world canvas).</summary>
+    private void TapButton(UiButton? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(UiSystem.TryGetScreenRect(button!.GetComponent<UiRect>()!, out var rect), button.Owner.Name + " is not on screen");
+        TapAt(rect.Center);
+    }
+
+    /// <summary>Levels a block up to a level with the coins it costs, as the block's panel would.</summary>
+    private static void LevelTo(ProducerBlockTable block, int level)
+    {
+        if (!block.mUnlocked)
+        {
+            Earn(block.UnlockCost);
+            Assert.True(block.Unlock().mOK);
+        }
+        while (block.mLevel < level && !block.mIsMaxLevel)
+        {
+            Earn(block.UpMainLVCost);
+            int was = block.mLevel;
+            block.UpMainLV();
+            Assert.Equal(was + 1, block.mLevel);
+        }
+    }
+
+    [Fact]
+    public void A_new_player_follows_the_fingers_through_the_first_factory_into_the_next()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "mellory-guide-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        BootIn(_dir);
+
+        // Two seconds in: a finger on the first block, under a spotlight; the camera glides there.
+        Until(() => G.mCurGuideIndex == 11, "the first block was never pointed at");
+        _host.StepGameSeconds(1.5f);
+        var blockA = Ctrl.mCurFactory!.ProducerBlockOf(ProducerType.A)!;
+        Assert.Same(blockA.mHintTrans, Finger().target);
+        Assert.True(GuideFocusWindow.Instance!.mIsOpen);
+        // A tap beside the spotlight's hole is caught by the dark sheet.
+        TapAt(new Vector2(Screen.Width * 0.5f, Screen.Height - 20f));
+        Assert.False(Ctrl.mLockedUICtrl!.mIsVisable);
+
+        TapAt(ScreenOfScene(blockA.Transform));
+        Assert.True(Ctrl.mLockedUICtrl!.mIsVisable);
+        Assert.False(GuideFocusWindow.Instance!.mIsOpen); // out of the way of the block's panel
+        _host.StepFrames(30);
+        TapButton(Ctrl.mLockedUICtrl.mArtUI.mUnlockedBtn);
+        Assert.True(blockA.mProducerBlockTable!.mUnlocked);
+
+        // Next the block's first machine.
+        Assert.Equal(12, G.mCurGuideIndex);
+        var (machine, hint) = Finger();
+        Assert.Equal(GuideActs.UnlockMachine, hint.mActType);
+        TapAt(ScreenOfScene(machine));
+        Assert.Contains(10, G.mKeyFinishedLineGuides.Val);
+        Assert.Empty(G.mObj2Guide.mT1T2);
+
+        // The first sale brings the coin bar's line; coins then buy the first task.
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(20), "the coin bar's line did not end");
+        Earn(100);
+        Until(() => G.mCurGuideIndex == 31, "the customer task was never pointed at");
+
+        // Quit and start again in the middle of the tutorial: the same step, the same finger.
+        Restart();
+        Assert.Equal(31, G.mCurGuideIndex);
+        _host.StepFrames(20);
+        Assert.Same(Hud.btnUpgrade!.Transform, Finger().target);
+        TapUiFinger();
+        _host.StepGameSeconds(0.5f);
+        TapUiFinger();
+        Assert.Contains(30, G.mKeyFinishedLineGuides.Val);
+
+        Earn(500);
+        Until(() => G.mCurGuideIndex == 41, "the worker task was never pointed at");
+        TapUiFinger();
+        _host.StepGameSeconds(0.5f);
+        TapUiFinger();
+        Until(() => G.mCurGuideIndex == 43 && G.mObj2Guide.mT1T2.Count == 1, "the new worker's post was never pointed at");
+        _host.StepGameSeconds(1.5f); // the camera goes to the post
+        Earn(1000);
+        TapAt(ScreenOfScene(Finger().target));
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(40), "the worker's line did not end");
+
+        // The next-shop button, once block A is past level 14.
+        LevelTo(Fac.BlockOfIndex(0)!, 15);
+        Until(() => G.mCurGuideIndex == 51, "the next-shop button was never pointed at");
+        Assert.Same(Hud.btnNext!.Transform, Finger().target);
+        TapUiFinger();
+        Assert.Contains(50, G.mKeyFinishedLineGuides.Val);
+        Assert.True(EnterNewFactoryWindow.Instance!.mIsOpen);
+        _host.StepFrames(30); // its opening animation
+        TapButton(EnterNewFactoryWindow.Instance.mArtWin!.btnClose);
+        _host.StepFrames(30);
+        Assert.False(EnterNewFactoryWindow.Instance.mIsOpen);
+
+        // The boost button, once block A is past level 17 and an advert can be shown.
+        LevelTo(Fac.BlockOfIndex(0)!, 18);
+        Until(() => G.mCurGuideIndex == 61, "the boost button was never pointed at");
+        Assert.Same(Hud.btnAD!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(60), "the boost line did not end");
+
+        // The next factory, once this one is complete and its price is in the till.
+        foreach (var block in Fac.mProducerBlockTables)
+            if (block.mProducerTypeNum > 0) LevelTo(block, block.MaxBlockLV);
+        Earn(Fac.UnlockCost * 2);
+        Until(() => G.mCurGuideIndex == 71, "the next factory was never pointed at");
+        TapUiFinger();
+        Until(() => G.mCurGuideIndex == 72, "the next-factory window's step did not start");
+        _host.StepFrames(30);
+        Assert.True(EnterNewFactoryWindow.Instance!.mIsOpen);
+        Assert.Same(EnterNewFactoryWindow.Instance.mArtWin!.btnEnter!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(70), "the next factory's line did not end");
+        Assert.Equal(2, Root.mCurFacID);
+
+        Assert.Equal(new[] { 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
+        Assert.Equal(0, G.mReadyNum);
+        Assert.Empty(G.mObj2Guide.mT1T2);
+
+        // A restart after the end shows nothing of the tutorial again.
+        Restart();
+        _host.StepGameSeconds(5f);
+        Assert.Equal(0, G.mReadyNum);
+        Assert.Null(G.mCurLineGuide);
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("EnterLineGuide", StringComparison.Ordinal));
+    }
+}

@@ -11,7 +11,7 @@ succeed.
 import json
 import os
 
-from ui_template import rect, stretch
+from ui_template import at, rect, stretch, term
 from ui_template import node as ui_node
 
 HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "Factory")
@@ -34,8 +34,6 @@ def node(name, components, children=None, active=None):
     return ui_node(name, components, children, active, layer=SCENE_UI_LAYER)
 
 
-def at(anchor, pos, size, pivot=None):
-    return rect(anchor, anchor, pivot or anchor, pos, size)
 
 
 def face(color, sprite, border, raycast=True):
@@ -54,8 +52,6 @@ def text(value, size, color=WHITE, align="MiddleCenter"):
             "Wrap": False, "RaycastTarget": False}
 
 
-def term(key):
-    return {"type": "UITermText", "mTerm": key}
 
 
 def canvas(size):

@@ -13,11 +13,9 @@ import copy
 import json
 import math
 import os
-import struct
-import zlib
 
-from make_icons import box, circle, polygon, rgb, star, union
-from ui_template import node, rect, stretch, window_root
+from make_icons import box, circle, polygon, render, rgb, star, union, write_png
+from ui_template import at, image, node, rect, stretch, term, ui_text, window_root
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory")
 UI = os.path.join(ROOT, "UI")
@@ -30,35 +28,16 @@ PANEL = "#FFF8EC"
 HEADER = "#E5801F"
 WARN = "#C0392B"
 WHITE = "#FFFFFF"
-FACE = "@Mellory/UI/Faces/"
-ICON = "@Mellory/RefTextures/"
 
 
-def at(anchor, pos, size, pivot=None):
-    return rect(anchor, anchor, pivot or anchor, pos, size)
 
 
-def image(color, sprite=None, border=None, raycast=True, icon=None):
-    c = {"type": "UiImage", "Color": color}
-    if sprite:
-        c["Sprite"] = FACE + sprite
-        c["ImageType"] = "Sliced"
-        c["Border"] = [border] * 4
-    if icon:
-        c["Sprite"] = ICON + icon
-        c["PreserveAspect"] = True
-    if not raycast:
-        c["RaycastTarget"] = False
-    return c
 
 
 def text(value, size, color=INK, align="MiddleCenter", wrap=True):
-    return {"type": "UiText", "Text": value, "FontSize": size, "Color": color, "Alignment": align,
-            "Wrap": wrap, "RaycastTarget": False}
+    return ui_text(value, size, color, align, wrap)
 
 
-def term(key):
-    return {"type": "UITermText", "mTerm": key}
 
 
 def label(name, layout, value, size, color=INK, align="MiddleCenter", fixed=True):
@@ -259,39 +238,6 @@ def cashier_icon():
         (polygon([(54, 58), (74, 58), (64, 66)]), rgb("#C0392B")),
         (star(64, 104, 10, 4.5), rgb("#FFD54A")),
     ]
-
-
-def render(layers, w, h):
-    px = bytearray(w * h * 4)
-    for y in range(h):
-        for x in range(w):
-            r = g = b = a = 0.0
-            for f, (cr, cg, cb, ca) in layers:
-                cov = max(0.0, min(1.0, 0.5 - f(x + 0.5, y + 0.5)))
-                if cov <= 0:
-                    continue
-                sa = cov * ca / 255.0
-                na = sa + a * (1 - sa)
-                if na > 0:
-                    r = (cr * sa + r * a * (1 - sa)) / na
-                    g = (cg * sa + g * a * (1 - sa)) / na
-                    b = (cb * sa + b * a * (1 - sa)) / na
-                a = na
-            i = (y * w + x) * 4
-            px[i:i + 4] = bytes((int(r + 0.5), int(g + 0.5), int(b + 0.5), int(a * 255 + 0.5)))
-    return px
-
-
-def write_png(path, px, w, h):
-    raw = b"".join(b"\x00" + bytes(px[y * w * 4:(y + 1) * w * 4]) for y in range(h))
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
 
 
 # ---------------- the new factory's burst ----------------

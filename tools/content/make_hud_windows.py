@@ -10,42 +10,23 @@ sprites under RefTextures/.
 import json
 import os
 
-from ui_template import UI_LAYER, node, rect, stretch, window_root
+from ui_template import UI_LAYER, at, image, node, rect, stretch, term, ui_text, window_root
 
 HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI")
 
 INK = "#343A48"
 WHITE = "#FFFFFF"
 PILL = [0.16, 0.18, 0.24, 0.82]
-FACE = "@Mellory/UI/Faces/"
-ICON = "@Mellory/RefTextures/"
 
 
-def at(anchor, pos, size, pivot=None):
-    return rect(anchor, anchor, pivot or anchor, pos, size)
 
 
-def image(color, sprite=None, border=None, raycast=True, icon=None):
-    c = {"type": "UiImage", "Color": color}
-    if sprite:
-        c["Sprite"] = FACE + sprite
-        c["ImageType"] = "Sliced"
-        c["Border"] = [border] * 4
-    if icon:
-        c["Sprite"] = ICON + icon
-        c["PreserveAspect"] = True
-    if not raycast:
-        c["RaycastTarget"] = False
-    return c
 
 
 def text(value, size, color=WHITE, align="MiddleCenter", wrap=False):
-    return {"type": "UiText", "Text": value, "FontSize": size, "Color": color, "Alignment": align,
-            "Wrap": wrap, "RaycastTarget": False}
+    return ui_text(value, size, color, align, wrap)
 
 
-def term(key):
-    return {"type": "UITermText", "mTerm": key}
 
 
 def button(name, layout, face, children, active=None):

@@ -316,10 +316,13 @@ ICONS = {
 
 # ---- raster and PNG ----
 
-def render(layers):
-    px = bytearray(SIZE * SIZE * 4)
-    for y in range(SIZE):
-        for x in range(SIZE):
+def render(layers, w=None, h=None):
+    """Composites the layers (distance function, colour) into RGBA bytes, w x h (the icon size unless given)."""
+    w = w or SIZE
+    h = h or SIZE
+    px = bytearray(w * h * 4)
+    for y in range(h):
+        for x in range(w):
             r = g = b = a = 0.0
             for f, (cr, cg, cb, ca) in layers:
                 cov = max(0.0, min(1.0, 0.5 - f(x + 0.5, y + 0.5)))
@@ -332,18 +335,20 @@ def render(layers):
                     g = (cg * sa + g * a * (1 - sa)) / na
                     b = (cb * sa + b * a * (1 - sa)) / na
                 a = na
-            i = (y * SIZE + x) * 4
+            i = (y * w + x) * 4
             px[i:i + 4] = bytes((int(r + 0.5), int(g + 0.5), int(b + 0.5), int(a * 255 + 0.5)))
     return px
 
 
-def write_png(path, px):
-    raw = b"".join(b"\x00" + bytes(px[y * SIZE * 4:(y + 1) * SIZE * 4]) for y in range(SIZE))
+def write_png(path, px, w=None, h=None):
+    w = w or SIZE
+    h = h or SIZE
+    raw = b"".join(b"\x00" + bytes(px[y * w * 4:(y + 1) * w * 4]) for y in range(h))
 
     def chunk(kind, data):
         return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
 
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
     png += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
     with open(path, "wb") as f:
         f.write(png)

@@ -10,7 +10,7 @@ panels, white on the coloured faces.
 import json
 import os
 
-from ui_template import UI_LAYER, node, rect, stretch, window_root
+from ui_template import UI_LAYER, image, node, rect, stretch, term, ui_text, window_root
 
 HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI")
 
@@ -18,28 +18,14 @@ INK = "#343A48"
 SUB_INK = "#5A6275"
 PANEL = "#FFF8EC"
 ORANGE = "#F39C32"
-FACE = "@Mellory/UI/Faces/"
 
 
-def image(color, sprite=None, border=None, raycast=True):
-    c = {"type": "UiImage", "Color": color}
-    if sprite:
-        c["Sprite"] = FACE + sprite
-        c["ImageType"] = "Sliced"
-        c["Border"] = [border] * 4
-    if not raycast:
-        c["RaycastTarget"] = False
-    return c
 
 
 def text(value, size, color, align="MiddleCenter", wrap=True):
-    return {"type": "UiText", "Text": value, "FontSize": size, "Color": color, "Alignment": align,
-            "Wrap": wrap, "RaycastTarget": False}
+    return ui_text(value, size, color, align, wrap)
 
 
-def term(key):
-    """Fills the label on the same object with the term's text (the key itself is the English)."""
-    return {"type": "UITermText", "mTerm": key}
 
 
 def toast():

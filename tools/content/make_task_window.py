@@ -9,7 +9,7 @@ whose children show by the button's state (Normal, Disable, AD, Ticket).
 import json
 import os
 
-from ui_template import node, rect, stretch, window_root
+from ui_template import at, image, node, rect, stretch, term, ui_text, window_root
 
 HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI")
 
@@ -18,36 +18,17 @@ SUB_INK = "#5A6275"
 PANEL = "#FFF8EC"
 ROW = "#FFFFFF"
 WHITE = "#FFFFFF"
-FACE = "@Mellory/UI/Faces/"
-ICON = "@Mellory/RefTextures/"
 ROW_HEIGHT = 150
 
 
-def at(anchor, pos, size, pivot=None):
-    return rect(anchor, anchor, pivot or anchor, pos, size)
 
 
-def image(color, sprite=None, border=None, raycast=True, icon=None):
-    c = {"type": "UiImage", "Color": color}
-    if sprite:
-        c["Sprite"] = FACE + sprite
-        c["ImageType"] = "Sliced"
-        c["Border"] = [border] * 4
-    if icon:
-        c["Sprite"] = ICON + icon
-        c["PreserveAspect"] = True
-    if not raycast:
-        c["RaycastTarget"] = False
-    return c
 
 
 def text(value, size, color, align="MiddleCenter", wrap=False):
-    return {"type": "UiText", "Text": value, "FontSize": size, "Color": color, "Alignment": align,
-            "Wrap": wrap, "RaycastTarget": False}
+    return ui_text(value, size, color, align, wrap)
 
 
-def term(key):
-    return {"type": "UITermText", "mTerm": key}
 
 
 def states(*names):

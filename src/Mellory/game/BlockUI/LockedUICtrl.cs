@@ -6,16 +6,12 @@ using Vorn;
 namespace Mellory.Game;
 
 /// <summary>The pop-up over a locked block: its price and the button that buys it.</summary>
-public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
+public sealed class LockedUICtrl : BlockPopUpCtrl<EatBlockLockArtView>
 {
     public const string TemplatePath = "Factory/BlockLockedUI";
 
-    public ProducerBlock? mProducerBlock;
-    public Vector3 mScenePos;
-
-    public LockedUICtrl(EatBlockLockArtView art) : base(art)
+    public LockedUICtrl(EatBlockLockArtView art) : base(art, art.mCanvas)
     {
-        BlockPopUps.UseSceneUICamera(art.mCanvas);
     }
 
     /// <summary>The pop-up from its template; null (logged) when the template or its art is missing.</summary>
@@ -24,27 +20,6 @@ public sealed class LockedUICtrl : PupUpUICtrl<EatBlockLockArtView>
         var art = BlockPopUps.RentArt<EatBlockLockArtView>(TemplatePath);
         return art == null ? null : new LockedUICtrl(art);
     }
-
-    /// <summary>A second tap on the block it shows closes it; any other tap shows it over that block.</summary>
-    public void ProcessClick(ProducerBlock block, Vector3 pos)
-    {
-        mScenePos = pos;
-        if (mIsVisable && ReferenceEquals(mProducerBlock, block))
-        {
-            Hide();
-            return;
-        }
-        ShowAt(block);
-    }
-
-    public void ShowAt(ProducerBlock block)
-    {
-        ResetPos();
-        mProducerBlock = block;
-        Show(true);
-    }
-
-    public void ResetPos() => mArtUI.Transform.Position = mScenePos;
 
     public override void OnPreShow()
     {

@@ -10,19 +10,15 @@ namespace Mellory.Game;
 /// The pop-up over an open block: its level, product, price, time and stars, a level-up for coins,
 /// and up to five free level-ups for watching an advert.
 /// </summary>
-public sealed class UnlockedUICtrl : PupUpUICtrl<EatBlockUnlockArtView>
+public sealed class UnlockedUICtrl : BlockPopUpCtrl<EatBlockUnlockArtView>
 {
     public const string TemplatePath = "Factory/BlockUnlockedUI";
     public const string MaxText = "MAX";
     /// <summary>Free level-ups one advert gives, fewer when the block reaches its top level first.</summary>
     public const int AdLevelUps = 5;
 
-    public ProducerBlock? mProducerBlock;
-    public Vector3 mScenePos;
-
-    public UnlockedUICtrl(EatBlockUnlockArtView art) : base(art)
+    public UnlockedUICtrl(EatBlockUnlockArtView art) : base(art, art.mCanvas)
     {
-        BlockPopUps.UseSceneUICamera(art.mCanvas);
     }
 
     public static UnlockedUICtrl? Builder()
@@ -32,27 +28,6 @@ public sealed class UnlockedUICtrl : PupUpUICtrl<EatBlockUnlockArtView>
     }
 
     private ProducerBlockTable? Table => mProducerBlock?.mProducerBlockTable;
-
-    /// <summary>A second tap on the block it shows closes it; any other tap shows it over that block.</summary>
-    public void ProcessClick(ProducerBlock block, Vector3 pos)
-    {
-        mScenePos = pos;
-        if (mIsVisable && ReferenceEquals(mProducerBlock, block))
-        {
-            Hide();
-            return;
-        }
-        ShowAt(block);
-    }
-
-    public void ShowAt(ProducerBlock block)
-    {
-        ResetPos();
-        mProducerBlock = block;
-        Show(true);
-    }
-
-    public void ResetPos() => mArtUI.Transform.Position = mScenePos;
 
     public override void OnPreShow()
     {

@@ -17,20 +17,6 @@ public sealed class CameraRigTests : FloorTestBase
 
     private static Vector2 Centre => new(Screen.Width * 0.5f, Screen.Height * 0.5f);
 
-    /// <summary>Press at a point, move in steps to another, release; one frame each.</summary>
-    private void Drag(Vector2 from, Vector2 to, int steps = 10)
-    {
-        Host.Input.PressPointer(from);
-        Host.StepFrame();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
-            Host.StepFrame();
-        }
-        Host.Input.ReleasePointer();
-        Host.StepFrame();
-    }
-
     private void AssertInBox(Vector3 p)
     {
         var lo = Vector3.Min(Rig.CameraLowest, Rig.CameraHighest);

@@ -298,19 +298,7 @@ public sealed class TaskTests : GameTestBase
         OpenTasks();
         Assert.Equal(1, Listed()[0]);
         // Factory 1 finished: every block at its top level, then factory 2 bought from its coins.
-        foreach (var block in Fac.mProducerBlockTables)
-        {
-            if (!block.mUnlocked)
-            {
-                Earn(Math.Max(0, block.UnlockCost - Coins.mCoin));
-                Assert.True(block.Unlock().mOK);
-            }
-            while (!block.mIsMaxLevel)
-            {
-                Earn(Math.Max(0, block.UpMainLVCost - Coins.mCoin));
-                block.UpMainLV();
-            }
-        }
+        MaxEveryBlock(Fac);
         Earn(Math.Max(0, Fac.UnlockCost - Coins.mCoin));
         Assert.True(Root.UnlockAndEnter(2));
 

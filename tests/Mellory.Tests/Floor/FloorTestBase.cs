@@ -73,4 +73,18 @@ public abstract class FloorTestBase : GameTestBase
     }
 
     protected List<string> Exceptions => LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+
+    /// <summary>Press at a point, move in steps to another, release; one frame each.</summary>
+    protected void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int steps = 10)
+    {
+        Host.Input.PressPointer(from);
+        Host.StepFrame();
+        for (int i = 1; i <= steps; i++)
+        {
+            Host.Input.PointerPosition = System.Numerics.Vector2.Lerp(from, to, i / (float)steps);
+            Host.StepFrame();
+        }
+        Host.Input.ReleasePointer();
+        Host.StepFrame();
+    }
 }

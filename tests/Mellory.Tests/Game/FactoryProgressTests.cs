@@ -88,19 +88,7 @@ public sealed class FactoryProgressTests : GameTestBase
         Assert.Equal(4d, Coins.mCoin, 9);
 
         // Every block to the factory's highest level, each step paid with what was earned.
-        foreach (var block in f1.mProducerBlockTables)
-        {
-            if (!block.mUnlocked)
-            {
-                Earn(Math.Max(0, block.UnlockCost - Coins.mCoin));
-                Assert.True(block.Unlock().mOK);
-            }
-            while (!block.mIsMaxLevel)
-            {
-                Earn(Math.Max(0, block.UpMainLVCost - Coins.mCoin));
-                block.UpMainLV();
-            }
-        }
+        MaxEveryBlock(f1);
         Assert.All(f1.mProducerBlockTables, b => Assert.Equal(25, b.mLevel));
         Assert.Equal(6d, Coins.mDiamond); // stars at 10 and 25 on three blocks
         Assert.Equal(6, f1.mProducerTables.Count); // a second machine at level 10

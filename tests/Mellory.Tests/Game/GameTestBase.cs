@@ -50,6 +50,24 @@ public abstract class GameTestBase : IDisposable
     /// <summary>Coins earned the way sales pay them: straight into the current factory's money.</summary>
     protected static void Earn(double coins) => Coins.AddCoin(coins);
 
+    /// <summary>Every block of the factory open and at its top level, each step paid with coins earned for it.</summary>
+    protected static void MaxEveryBlock(FactoryTable fac)
+    {
+        foreach (var block in fac.mProducerBlockTables)
+        {
+            if (!block.mUnlocked)
+            {
+                Earn(Math.Max(0, block.UnlockCost - Coins.mCoin));
+                Assert.True(block.Unlock().mOK);
+            }
+            while (!block.mIsMaxLevel)
+            {
+                Earn(Math.Max(0, block.UpMainLVCost - Coins.mCoin));
+                block.UpMainLV();
+            }
+        }
+    }
+
     protected static string Stored(IPrefsStore store, string key) => store.GetString(key, "");
 
     protected List<string> Errors => new(LogSink.Messages(LogLevel.Error));

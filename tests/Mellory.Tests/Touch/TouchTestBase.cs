@@ -50,20 +50,6 @@ public abstract class TouchTestBase : FloorTestBase
         Host.StepFrame();
     }
 
-    /// <summary>Press, move in steps to another point, release.</summary>
-    protected void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Host.Input.PressPointer(from);
-        Host.StepFrame();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
-            Host.StepFrame();
-        }
-        Host.Input.ReleasePointer();
-        Host.StepFrame();
-    }
-
     /// <summary>A main-UI panel over the whole screen, as an open window would be.</summary>
     protected static SceneObject Panel()
     {

@@ -35,19 +35,7 @@ public abstract class FactoryWindowTestBase : HudTestBase
     protected void CompleteFactory()
     {
         UnlockA();
-        foreach (var block in Fac.mProducerBlockTables)
-        {
-            if (!block.mUnlocked)
-            {
-                Earn(Math.Max(0, block.UnlockCost - Coins.mCoin));
-                Assert.True(block.Unlock().mOK);
-            }
-            while (!block.mIsMaxLevel)
-            {
-                Earn(Math.Max(0, block.UpMainLVCost - Coins.mCoin));
-                block.UpMainLV();
-            }
-        }
+        MaxEveryBlock(Fac);
         Assert.True(Fac.IsCompleted);
         // Spend what the levelling left over, so each test sets the coins it needs.
         Earn(-Coins.mCoin);

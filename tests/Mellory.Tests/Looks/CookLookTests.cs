@@ -172,6 +172,42 @@ public sealed class CookLookTests
     }
 
     [Fact]
+    public void The_cook_template_wires_its_seven_clips_and_puts_the_blade_in_the_right_hand()
+    {
+        // Not stepped: outside a floor the pooled cashier would clear itself away.
+        var cook = Resources.Load<Template>("Mellory/Agent/CookCashier")!.Instantiate();
+        var look = cook.GetComponent<AgentLook>()!;
+        var clips = cook.GetComponent<CookCashierClipMixerAgentExt>()!;
+        var cut = cook.GetComponent<CookCashierCutAgentExt>()!;
+        var transitions = new[]
+        {
+            clips.mAnimIdle, clips.mAnimIdleTake, clips.mAnimWalk, clips.mAnimWalkTake, clips.mAnimCut,
+            clips.mAnimWashPlate, clips.mAnimMake,
+        };
+        Assert.Equal(ClipNames, transitions.Select(t => t?.Clip?.Name));
+        Assert.NotNull(cut.mKnife);
+        Assert.NotNull(cut.mCutEffect);
+        Assert.False(look.PlaysOwnClips);
+
+        clips.OnContainerData([]);
+        cut.OnContainerData([]);
+        Assert.Same(look.Mixer, clips.mAnim);
+        Assert.False(cut.mKnife!.ActiveSelf);
+
+        clips.PlayAnim("Cut", 1f);
+        cut.PlayAnim("Cut", 1f);
+        look.PlayIdle(); // the look no longer fights the adapter over the mixer
+        Assert.Equal("Cut", look.Mixer!.CurrentState!.Clip.Name);
+        Assert.True(cut.mKnife.ActiveSelf);
+        Assert.Same(look.ArmR, cut.mKnife.Transform.Parent);
+        var blade = cut.mKnife.GetComponents<ShapeRenderer>();
+        Assert.True(blade.Count >= 2 && blade.All(s => s.Visible));
+        cut.PlayAnim("Idle", 1f);
+        Assert.False(cut.mKnife.ActiveSelf);
+        Assert.False(cut.mCutEffect!.ActiveSelf);
+    }
+
+    [Fact]
     public void Cutting_swings_the_blade_arm_and_washing_scrubs_with_both()
     {
         var o = new SceneObject("Cook");

@@ -17,6 +17,8 @@ public class CookCashierClipMixerAgentExt : AgentAnimExt
 
     public Cashier? mCashier => mAgent as Cashier;
 
+    private bool _warmed;
+
     protected override void OnContainerDataPre(object[] data)
     {
         base.OnContainerDataPre(data);
@@ -24,6 +26,19 @@ public class CookCashierClipMixerAgentExt : AgentAnimExt
         // Only the mixer drives the figure.
         var legacy = mAnim?.Owner.GetComponent<LegacyAnimation>();
         if (legacy != null) legacy.Enabled = false;
+        Warm();
+    }
+
+    // Every transition gets its mixer state at the first set-up, so a first cut or wash in the middle
+    // of play does not allocate; the figure is left standing idle.
+    private void Warm()
+    {
+        if (_warmed || mAnim == null) return;
+        _warmed = true;
+        var all = new[] { mAnimIdleTake, mAnimWalk, mAnimWalkTake, mAnimCut, mAnimWashPlate, mAnimMake, mAnimIdle };
+        foreach (var t in all)
+            if (t != null && t.IsValid) mAnim.Play(t);
+        if (mAnimIdle != null && mAnimIdle.IsValid) mAnim.Play(mAnimIdle);
     }
 
     /// <summary>The transition an animation name plays; a walk with something in hand is the carrying walk.</summary>

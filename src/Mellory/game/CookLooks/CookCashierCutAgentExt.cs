@@ -21,7 +21,20 @@ public class CookCashierCutAgentExt : AgentAnimExt
         Show(false);
     }
 
-    public override void PlayAnim(string _mAnimType, float mBaseSpeedMulti) => Show(_mAnimType == "Cut");
+    public override void PlayAnim(string _mAnimType, float mBaseSpeedMulti)
+    {
+        bool cutting = _mAnimType == "Cut";
+        if (cutting) HoldInHand();
+        Show(cutting);
+    }
+
+    // The blade goes into the figure's right hand, so it swings with the chop.
+    private void HoldInHand()
+    {
+        if (mKnife == null || mKnife.IsDestroyed) return;
+        var arm = Owner.GetComponent<AgentLook>()?.ArmR;
+        if (arm != null && mKnife.Transform.Parent != arm) mKnife.Transform.SetParent(arm, false);
+    }
 
     private void Show(bool on)
     {

@@ -1,13 +1,18 @@
 #!/usr/bin/env python3
-"""Writes the kitchen cook's clips: chopping, washing up, and the idle and walk with something in hand.
+"""Writes the kitchen cook's clips (chopping, washing up, and the idle and walk with something in hand)
+and the cook's agent template, with its blade and the chips that fly off the board while it cuts.
 
-Run from the repository root: python3 tools/content/make_cook_clips.py
+Run from the repository root: python3 tools/content/make_cook_looks.py
 The clips move the figure rig of AgentLook (Figure/Body, Head, ArmL, ArmR, LegL, LegR): positions in
 figure units, rotations as Euler degrees; every loop ends on the pose it starts with.
 """
 import json
 import math
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from make_templates import HAND, node, shape, write as write_template  # noqa: E402
 
 OUT = os.path.join("src", "Mellory", "Content", "Mellory", "Clips")
 
@@ -97,11 +102,44 @@ def walk_take():
     ]
 
 
+def transition(clip, fade=0.15, speed=1.0):
+    return {"Clip": "@Mellory/Clips/" + clip, "FadeDuration": fade, "Speed": speed}
+
+
+def cook_cashier():
+    # The blade sits in the right fist, in the arm's own units; the adapter moves it onto the arm
+    # once the figure is built, so it swings with the chop.
+    knife = node("Knife", [0, 0, 0], active=False, comps=[
+        shape("Cube", [0.05, 0.1, 0.05], "#6B4226", offset=[0, -0.36, 0]),
+        shape("Cube", [0.02, 0.22, 0.09], "#D9DEE3", offset=[0, -0.52, 0.015]),
+    ])
+    # Bits of food jumping off the board in front of the cook.
+    chips = node("CutEffect", [0, 0.98, 0.55], active=False, comps=[
+        shape("Cube", [0.05, 0.05, 0.05], "#7DCE5A", offset=[-0.08, 0.04, 0]),
+        shape("Cube", [0.04, 0.04, 0.04], "#F39C4A", offset=[0.07, 0.09, 0.03]),
+        shape("Cube", [0.035, 0.035, 0.035], "#F4E285", offset=[0.01, 0.13, -0.04]),
+    ])
+    return node("CookCashier", tag="Hero", comps=[
+        {"type": "Cashier", "mProductHolder": {"mProductContainer": "#Hand"}},
+        {"type": "PathAgent", "EndReachedDistance": 0.15},
+        {"type": "AgentLook", "IsCashier": True, "Height": 1.7, "MaxCarryShown": 0, "BodyColor": "#F4F6F7",
+         "PlaysOwnClips": False},
+        {"type": "CookCashierClipMixerAgentExt",
+         "mAnimIdle": transition("Idle"), "mAnimIdleTake": transition("IdleTake"),
+         "mAnimWalk": transition("Walk"), "mAnimWalkTake": transition("WalkTake"),
+         "mAnimCut": transition("Cut", 0.1), "mAnimWashPlate": transition("WashPlate"),
+         "mAnimMake": transition("Make")},
+        {"type": "CookCashierCutAgentExt", "mCutEffect": "#CutEffect", "mKnife": "#Knife"},
+    ], children=[node("Hand", HAND), knife, chips])
+
+
 def main():
     for name, make in (("Cut", cut), ("WashPlate", wash_plate), ("IdleTake", idle_take), ("WalkTake", walk_take)):
         length, tracks = make()
         write(name, length, tracks)
         print("wrote", name)
+    write_template("Agent", cook_cashier())
+    print("wrote CookCashier")
 
 
 if __name__ == "__main__":

@@ -20,7 +20,7 @@ public sealed class CookLookTests
 
     private sealed class Cook
     {
-        public required Cashier Cashier;
+        public required Cashier? Cashier;
         public required AgentLook Look;
         public required CookCashierClipMixerAgentExt Clips;
         public required CookCashierCutAgentExt Cut;
@@ -33,11 +33,12 @@ public sealed class CookLookTests
     private static AnimationClip Clip(string name) =>
         Resources.Load<AnimationClip>(AgentLook.ClipFolder + name) ?? throw new InvalidOperationException("no clip " + name);
 
-    private static Cook MakeCook(float speed = 1f)
+    // Outside a floor a stepped cashier clears itself away, so tests that step frames build the cook without one.
+    private static Cook MakeCook(float speed = 1f, bool asCashier = true)
     {
         var o = new SceneObject("CookCashier");
         o.BeginBuilding();
-        var cashier = o.AddComponent<Cashier>();
+        var cashier = asCashier ? o.AddComponent<Cashier>() : null;
         var look = o.AddComponent<AgentLook>();
         look.IsCashier = true;
         var clips = o.AddComponent<CookCashierClipMixerAgentExt>();
@@ -58,7 +59,8 @@ public sealed class CookLookTests
         clips.mAnimMake = new ClipTransition(Clip("Make"), 0.1f, speed);
         cut.mKnife = knife;
         cut.mCutEffect = chips;
-        foreach (var ext in new AgentAnimExt[] { clips, cut }) ext.OnContainerCreate(cashier);
+        if (cashier != null)
+            foreach (var ext in new AgentAnimExt[] { clips, cut }) ext.OnContainerCreate(cashier);
         foreach (var ext in new AgentAnimExt[] { clips, cut }) ext.OnContainerData([]);
         return new Cook { Cashier = cashier, Look = look, Clips = clips, Cut = cut, Knife = knife, Chips = chips };
     }
@@ -69,7 +71,7 @@ public sealed class CookLookTests
         p.BeginBuilding();
         var product = p.AddComponent<Product>();
         p.FinishBuilding();
-        cook.Cashier.mProductHolder.mProducts.Add(product);
+        cook.Cashier!.mProductHolder.mProducts.Add(product);
     }
 
     [Theory]
@@ -169,6 +171,28 @@ public sealed class CookLookTests
             foreach (var track in clip.Tracks)
                 Assert.True(root.Find(track.Path) != null, $"{name}: no part at {track.Path}");
         }
+    }
+
+    [Fact]
+    public void Changing_animation_names_allocates_nothing_once_set_up()
+    {
+        var cook = MakeCook(asCashier: false);
+        string[] names = ["Idle", "Walk", "IdleTake", "WalkTake", "Cut", "Idle", "WashPlate", "Make", "Sit"];
+        void Cycle()
+        {
+            foreach (var name in names)
+            {
+                cook.Clips.PlayAnim(name, 1.2f);
+                cook.Cut.PlayAnim(name, 1.2f);
+                _host.StepFrames(3);
+            }
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(cook.Look.Owner.ActiveInHierarchy, "the cook left the world: the cycles proved nothing");
+        Assert.Equal("Idle", cook.Playing); // the last name, "Sit", is not the cook's: idle
     }
 
     [Fact]

@@ -67,6 +67,7 @@ public sealed class VaultTests : GameTestBase
         Assert.Equal(VaultType.TipChance, offered[0].mVaultType);
         Assert.Equal(offered.Count, Vault.mEnableItemCount);
         Assert.Equal(Vault.mInfoList.Where(i => i.mRefVault.Enable == 1), offered);
+        Assert.All(Vault.mInfoList, i => Assert.NotNull(i.mRefVault.IconSprite));
         Assert.True(LogSink.Contains("Vault mInfoList:11"));
         Assert.Empty(Errors);
     }

@@ -276,6 +276,8 @@ public sealed class VaultTests : GameTestBase
         Run(Header +
             "1\t1\tTipChanse\t10\tcoin\tTypo\tT\tChance\n" +     // no such kind
             "2\t1\t3\t10\tcoin\tDigits\tT\tChance\n" +           // a number is no kind name
+            "6\t1\tTipChance,BoostMulti\t10\tcoin\tTwo\tT\tChance\n" + // two names make no kind
+            "7\t1\t\t10\tcoin\tEmpty\tT\tChance\n" +          // no kind at all
             "3\t1\tTipChance\t-40\tcoin\tTips\tT\tChance\n" +    // negative cost
             "4\t1\tTipChance\t10\tcoin\tAgain\tT\tChance\n" +    // a second row of one kind
             "5\t1\tBoostMulti\tlots\tfly_boost\tBoost\tB\tBoost\n"); // a cost that is no number
@@ -285,6 +287,8 @@ public sealed class VaultTests : GameTestBase
         Assert.Equal(0d, Perk(VaultType.BoostMulti).mUnlockCost);
         Assert.Contains(Errors, e => e.Contains("vault row 1: unknown VaultType \"TipChanse\""));
         Assert.Contains(Errors, e => e.Contains("vault row 2: unknown VaultType \"3\""));
+        Assert.Contains(Errors, e => e.Contains("vault row 6: unknown VaultType \"TipChance,BoostMulti\""));
+        Assert.Contains(Errors, e => e.Contains("vault row 7: unknown VaultType \"\""));
         Assert.Contains(Errors, e => e.Contains("vault row 3: Cost -40 is negative"));
         Assert.Contains(Errors, e => e.Contains("vault row 4: a second row for TipChance"));
         Assert.Contains(Errors, e => e.Contains("vault table has no row for SpeedUpOrderTime"));

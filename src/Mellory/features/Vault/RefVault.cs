@@ -30,9 +30,11 @@ public sealed class RefVault : RefBase
         Index = GetInt("Index");
         Enable = GetInt("Enable");
         // Read by hand: the generic enum reader falls back to the first perk, and a mistyped row
-        // would then shadow or stand in for the real tip-chance row.
+        // would then shadow or stand in for the real tip-chance row. One member name only: digits
+        // or a comma list would parse to some other perk.
         string type = GetString("VaultType").Trim();
-        if (Enum.TryParse(type, true, out VaultType parsed) && Enum.IsDefined(parsed) && !int.TryParse(type, out _))
+        if (type.Length > 0 && char.IsLetter(type[0]) && type.IndexOf(',') < 0
+            && Enum.TryParse(type, true, out VaultType parsed) && Enum.IsDefined(parsed))
             VaultType = parsed;
         else
         {

@@ -253,21 +253,29 @@ public sealed partial class NavGrid
         return true;
     }
 
-    private int FindNearest(Vector3 point, float maxDistance)
+    private int FindNearest(Vector3 point, float maxDistance) => FindNearest(point, maxDistance, default, 0f);
+
+    /// <summary>
+    /// The index of the walkable node nearest to the point within maxDistance whose centre keeps
+    /// spacing (squared; 0 for none) from every taken point, or -1. Searches outward ring by ring from
+    /// the point's cell, clamped into the grid, and stops once no further ring can hold a nearer node.
+    /// </summary>
+    private int FindNearest(Vector3 point, float maxDistance, ReadOnlySpan<Vector3> taken, float spacingSq)
     {
-        float fx = (point.X - Origin.X) / NodeSize, fz = (point.Z - Origin.Z) / NodeSize;
-        int cx = Math.Clamp((int)MathF.Floor(fx), 0, Columns - 1);
-        int cz = Math.Clamp((int)MathF.Floor(fz), 0, Rows - 1);
         float px = point.X, pz = point.Z;
+        int cx = Math.Clamp((int)MathF.Floor((px - Origin.X) / NodeSize), 0, Columns - 1);
+        int cz = Math.Clamp((int)MathF.Floor((pz - Origin.Z) / NodeSize), 0, Rows - 1);
         float maxSq = maxDistance * maxDistance;
+        // A point off the grid searches from its clamped cell: the rings must also cover the way back.
+        float off = MathF.Max(0f, MathF.Max(MathF.Abs(px - CellCentreX(cx)), MathF.Abs(pz - CellCentreZ(cz))) - NodeSize * 0.5f);
+        int maxRing = Math.Max(Columns, Rows);
+        if (!float.IsPositiveInfinity(maxDistance)) maxRing = Math.Min(maxRing, (int)MathF.Ceiling((maxDistance + off) / NodeSize) + 1);
         int best = -1;
         float bestSq = float.PositiveInfinity;
-        int maxRing = Math.Max(Columns, Rows);
-        if (!float.IsPositiveInfinity(maxDistance)) maxRing = Math.Min(maxRing, (int)MathF.Ceiling(maxDistance / NodeSize) + 1);
         for (int r = 0; r <= maxRing; r++)
         {
-            // Every node of ring r lies at least (r - 0.5) cells from the point.
-            float lower = (r - 0.5f) * NodeSize;
+            // Every node of ring r lies at least (r - 0.5) cells, less the way back, from the point.
+            float lower = (r - 0.5f) * NodeSize - off;
             if (best >= 0 && lower > 0f && lower * lower > bestSq) break;
             int x0 = cx - r, x1 = cx + r, z0 = cz - r, z1 = cz + r;
             for (int z = Math.Max(z0, 0); z <= Math.Min(z1, Rows - 1); z++)
@@ -278,9 +286,13 @@ public sealed partial class NavGrid
                     if (!edgeRow && x != x0 && x != x1) { x = x1 - 1; continue; }
                     int i = z * Columns + x;
                     if (!_walkable[i]) continue;
-                    float dx = Origin.X + (x + 0.5f) * NodeSize - px, dz = Origin.Z + (z + 0.5f) * NodeSize - pz;
+                    float nx = CellCentreX(x), nz = CellCentreZ(z);
+                    float dx = nx - px, dz = nz - pz;
                     float d = dx * dx + dz * dz;
-                    if (d < bestSq && d <= maxSq) { bestSq = d; best = i; }
+                    if (d > maxSq || d >= bestSq) continue;
+                    if (spacingSq > 0f && IsTaken(nx, nz, taken, spacingSq)) continue;
+                    bestSq = d;
+                    best = i;
                 }
             }
         }

@@ -11,7 +11,7 @@ public class CookUnitSink : CookUnitBase
     public const float PlateFlySpeed = 20f;
 
     /// <summary>Shown only while washing (running water and the like).</summary>
-    public readonly List<SceneObject> mAnimGoList = new();
+    public List<SceneObject> mAnimGoList = new();
     public ProductHolder mProductHolder = new();
 
     /// <summary>

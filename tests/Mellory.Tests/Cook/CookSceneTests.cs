@@ -39,4 +39,39 @@ public sealed class CookSceneTests : FloorTestBase
         StepUntil(() => false, 20f);
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void A_cooking_command_waits_for_a_working_producer_while_the_ones_behind_are_dealt()
+    {
+        BootFloor("Cook", beforeStartUp: () => GameEntry.Config.mGenAgentInterval = 1e6f);
+        UnlockA();
+        Host.StepFrames(2);
+        var cmds = CmdMgr.Ins!;
+        cmds.ClearCmds();
+        var hero = Assert.Single(View.mCashiers);
+        hero.mCurCmds.Clear();
+
+        var waiting = cmds.Acquire<ProducerCmd>();
+        waiting.mProducerType = ProducerType.B;
+        var ready = cmds.Acquire<ProducerCmd>();
+        ready.mProducerType = ProducerType.A;
+        cmds.NewCmd(waiting, false);
+        cmds.NewCmd(ready, false);
+
+        Host.StepFrames(3);
+        Assert.Equal(new BaseCmd[] { ready }, hero.mCurCmds);
+        Assert.Equal(new BaseCmd[] { waiting }, cmds.mCmds);
+
+        // Once its producer works and a cook is free it goes too.
+        hero.mCurCmds.Clear();
+        var b = Fac.BlockOfType(ProducerType.B)!;
+        Earn(b.UnlockCost);
+        Assert.True(b.Unlock().mOK);
+        var machine = Fac.mProducerTables.First(p => p.mProducerType == ProducerType.B);
+        Assert.True(machine.mUnlocked || machine.Unlock());
+        Host.StepFrames(3);
+        Assert.Equal(new BaseCmd[] { waiting }, hero.mCurCmds);
+        Assert.Empty(cmds.mCmds);
+        Assert.Empty(Exceptions);
+    }
 }

@@ -156,10 +156,11 @@ def kitchen(z_front, z_back):
         right.append((f"MidSource{name}", "CookUnitMidSource", f"MidSource{name}", colour,
                       {"mProductHolder": {"mProductContainer": f"#Kitchen/MidSource{name}/Top"}}, None))
     units = []
-    step = min(1.0, (z_back - z_front - 2.0) / max(len(left), len(right)))
+    # From the door backwards, stopping short of the blocks along the back wall.
+    step = min(1.0, (z_back - z_front - 6.0) / max(len(left), len(right)))
     for side, items, facing in ((-1, left, 1), (1, right, -1)):
         for k, (name, kind, unit_type, colour, extra, children) in enumerate(items):
-            z = z_back - 1.0 - k * step
+            z = z_front + 1.4 + k * step
             units.append(kitchen_unit(name, kind, unit_type, side * x, z, colour, facing, extra, children))
     bar_z = z_front + 1.9
     bar = node("Bar0", [0, 0, bar_z], comps=[

@@ -1,6 +1,7 @@
 using Mellory.Engine;
 using Mellory.Game;
 using Mellory.Tests.Floor;
+using Vorn;
 
 namespace Mellory.Tests.Cook;
 
@@ -72,6 +73,41 @@ public sealed class CookSceneTests : FloorTestBase
         Host.StepFrames(3);
         Assert.Equal(new BaseCmd[] { waiting }, hero.mCurCmds);
         Assert.Empty(cmds.mCmds);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Setting_a_kitchen_up_again_restores_ten_plates_and_clean_up_frees_every_link()
+    {
+        BootFloor("Cook");
+        UnlockA();
+        Assert.True(StepUntil(() => View.mCustomers.Count > 0, 10f));
+        var kitchen = View.GetExt<CookFactory>()!;
+        var ext = kitchen.RandomCookProducer(ProducerType.A)!;
+        var unit = kitchen.mCookUnits[0];
+        var bar = kitchen.mBars[0];
+        var cook = View.mCashiers[0];
+        ext.PushPlate(kitchen.GenPlateProduct()!);
+        ext.mProductHolder.PushProduct(kitchen.GenPlateDirtyProduct()!);
+        RelationUtil.mCookProducer2Cashier.Link(ext, cook);
+        RelationUtil.mUnit2Cashier.Link(unit, cook);
+        RelationUtil.mBar2Customer.Link(bar, View.mCustomers[0]);
+        Assert.Contains("mBar2Customer:1", View.DebugInfo());
+
+        ITemplateExtLifecycle producerLife = ext, unitLife = unit, barLife = bar;
+        producerLife.OnContainerCleanUp();
+        unitLife.OnContainerCleanUp();
+        Assert.Equal(0, ext.PlateNum());
+        Assert.Equal(0, ext.mProductHolder.ProductNum());
+        Assert.False(unit.mIsSetUped);
+        Assert.Equal(0f, RelationUtil.mCookProducer2Cashier.Count + RelationUtil.mUnit2Cashier.Count);
+
+        producerLife.OnContainerData(System.Array.Empty<object>());
+        unitLife.OnContainerData(System.Array.Empty<object>());
+        barLife.OnContainerData(System.Array.Empty<object>());
+        Assert.Equal(CookProducerExt.DefaultPlateInitNum, ext.PlateNum());
+        Assert.True(unit.mIsSetUped);
+        Assert.Equal(0, RelationUtil.mBar2Customer.CountBy1(bar));
         Assert.Empty(Exceptions);
     }
 }

@@ -23,6 +23,18 @@ public static class Navigation
 
     public static IReadOnlyList<PathAgent> Agents => _agents;
 
+    /// <summary>
+    /// A free walkable point of the active grid near the point (see <see cref="NavGrid.TryFindFreeNear"/>);
+    /// false without an active grid or a free node within radius.
+    /// </summary>
+    public static bool TryFindFreeNear(Vector3 point, float radius, ReadOnlySpan<Vector3> taken, float spacing, out Vector3 position)
+    {
+        position = default;
+        if (Active == null || !Active.TryFindFreeNear(point, radius, taken, spacing, out var node)) return false;
+        position = node.Position;
+        return true;
+    }
+
     internal static void AddScanning(NavGrid g)
     {
         if (!_scanning.Contains(g)) _scanning.Add(g);

@@ -9,8 +9,10 @@ namespace Mellory.Engine;
 /// </summary>
 public sealed class CatmullRomPath
 {
-    private readonly List<Vector3> _points = new();
-    private double[] _lengths = new double[16];
+    // Sized for a short curve up front (a flight's three points at resolution 10), so a pooled tween
+    // that first builds one does not allocate.
+    private readonly List<Vector3> _points = new(8);
+    private double[] _lengths = new double[32];
     private int _sampleCount;
     private int _resolution = 10;
 

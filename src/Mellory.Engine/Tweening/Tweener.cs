@@ -51,7 +51,9 @@ public sealed class Tweener : Tween
     internal int _vibrato;
     internal float _elasticity;
 
-    private CatmullRomPath? _path;
+    // Every pooled tweener carries its own curve: the pool mixes kinds, and a lazy one would make a
+    // flight that rents a former scale tween allocate long after warm-up.
+    private readonly CatmullRomPath _path = new();
     internal int _resolution;
     internal bool _pathFromCurrent;
     internal bool _orientToPath;
@@ -62,7 +64,7 @@ public sealed class Tweener : Tween
     /// <summary>The path of a path tween (the waypoints the curve runs through once started).</summary>
     public CatmullRomPath? Curve => _kind is Kind.Path or Kind.LocalPath ? _path : null;
 
-    internal CatmullRomPath PathBuffer => _path ??= new CatmullRomPath();
+    internal CatmullRomPath PathBuffer => _path;
 
     /// <summary>The end value is a change added to the start value.</summary>
     public Tweener SetRelative(bool relative = true)
@@ -130,7 +132,7 @@ public sealed class Tweener : Tween
         _getF = null; _setF = null; _getD = null; _setD = null; _getV = null; _setV = null;
         _vibrato = 0;
         _elasticity = 0f;
-        _path?.Clear();
+        _path.Clear();
         _resolution = 10;
         _pathFromCurrent = _orientToPath = false;
     }
@@ -144,7 +146,7 @@ public sealed class Tweener : Tween
             Kind.Position or Kind.LocalPosition or Kind.Scale or Kind.Vector => _changeV.Length(),
             Kind.Rotation or Kind.LocalRotation => _rotAngle * MathUtil.Rad2Deg,
             Kind.RotateBy => _changeV.Length(),
-            Kind.Path or Kind.LocalPath => _path!.Length,
+            Kind.Path or Kind.LocalPath => _path.Length,
             Kind.PunchScale => -1d,
             _ => Math.Abs(_changeD),
         };
@@ -283,7 +285,7 @@ public sealed class Tweener : Tween
             case Kind.Path:
             case Kind.LocalPath:
             {
-                var pos = _path!.Evaluate(e, out var tangent);
+                var pos = _path.Evaluate(e, out var tangent);
                 if (increments != 0) pos += _pathLoopOffset * increments;
                 bool world = _kind == Kind.Path;
                 if (world) _transform!.Position = pos; else _transform!.LocalPosition = pos;

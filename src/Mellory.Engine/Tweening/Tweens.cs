@@ -130,6 +130,21 @@ public static class Tweens
         return killed;
     }
 
+    /// <summary>Kills the punch-scale tweens on this transform, completed so its scale is back at rest.</summary>
+    internal static int CompletePunches(Transform target)
+    {
+        int killed = 0;
+        int count = _running.Count;
+        for (int i = 0; i < count && i < _running.Count; i++)
+        {
+            if (_running[i] is not Tweener t || !t._active || t._parent != null) continue;
+            if (t._kind != Tweener.Kind.PunchScale || !ReferenceEquals(t._target, target)) continue;
+            t.Kill(true);
+            killed++;
+        }
+        return killed;
+    }
+
     /// <summary>Kills every tween.</summary>
     public static int KillAll(bool complete = false)
     {

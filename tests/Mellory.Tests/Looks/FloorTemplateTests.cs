@@ -111,6 +111,7 @@ public sealed class FloorTemplateTests : FloorTestBase
     [InlineData("Agent/Cashier", true)]
     [InlineData("Agent/Cashier2", true)]
     [InlineData("Agent/CashierSpecial", true)]
+    [InlineData("Agent/CookCashier", true)]
     public void Each_agent_has_one_figure_and_one_set_of_overlays(string path, bool cashier)
     {
         BootFloor();

@@ -39,7 +39,6 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     public Vector3 mCameraHighest;
 
     private readonly List<Cashier> _mScratchCashiers = new();
-    private readonly List<Vector3> _mFlyPath = new(3);
 
     FactoryTable IFactoryView.mFactoryTable => mFactoryTable!;
 
@@ -604,18 +603,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     // ---------------- movement and camera ----------------
 
     /// <summary>Flies the target along a raised curve from one point to another.</summary>
-    public Tweener Fly(Transform target, Vector3 oldPos, Vector3 newPos, float height, float speed)
-    {
-        Tween.KillAll(target);
-        target.Position = oldPos;
-        var path = _mFlyPath;
-        path.Clear();
-        path.Add(oldPos);
-        path.Add((oldPos + newPos) * 0.5f + Vector3.UnitY * height);
-        path.Add(newPos);
-        float duration = MathF.Max(Vector3.Distance(oldPos, newPos) / speed, 0.5f);
-        return Tween.Path(target, path, duration, 10).SetEase(Ease.InOutQuad);
-    }
+    public Tweener Fly(Transform target, Vector3 oldPos, Vector3 newPos, float height, float speed) =>
+        Tween.Fly(target, oldPos, newPos, height, speed);
 
     public Task FlyByTask(Transform target, Vector3 oldPos, Vector3 newPos, float height) =>
         Fly(target, oldPos, newPos, height, 15f).AwaitCompletion();

@@ -42,6 +42,11 @@ public sealed partial class AgentLook : Component
     public float FadeDuration = 0.15f;
     /// <summary>At most this many boxes are stacked in the arms, whatever the count.</summary>
     public int MaxCarryShown = 5;
+    /// <summary>
+    /// False when an animation adapter of the agent drives the mixer: the look then only stands the
+    /// figure at idle once, and motion names and carrying leave the clips alone.
+    /// </summary>
+    public bool PlaysOwnClips = true;
 
     public const string ClipFolder = "Mellory/Clips/";
 
@@ -161,7 +166,7 @@ public sealed partial class AgentLook : Component
 
     private void ApplyMotion(float fade)
     {
-        if (_mixer == null) return;
+        if (_mixer == null || (!PlaysOwnClips && _playingClip >= 0)) return;
         int id = ClipOf(_motion, IsCarryPose);
         var clip = _clips[id];
         if (clip == null) return;

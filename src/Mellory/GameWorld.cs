@@ -90,6 +90,9 @@ public static class GameWorld
         DebugWorld.RegisterResets();
         WorldReset.Register(typeof(TaskPlug), BasePlug<TaskPlug>.ResetIns);
         WorldReset.Register(typeof(TaskMgr), TaskMgr.DestroyInstance);
+        WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
+        WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
         SdkWorld.RegisterResets();
     }
 

@@ -51,7 +51,7 @@ public class GameEntry : Entry
         // Plug.RegPlug<ShopPlug>(new ShopPlug());
         Plug.RegPlug<GuidePlug>(new GuidePlug(true));
         // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
-        // Plug.RegPlug<VaultPlug>(new VaultPlug());
+        Plug.RegPlug<VaultPlug>(new VaultPlug());
         Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
         Plug.RegPlug<GameCtrl>(new GameCtrl());
     }

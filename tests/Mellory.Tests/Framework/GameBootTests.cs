@@ -60,16 +60,9 @@ public sealed class GameBootTests : IDisposable
     {
         var host = Run();
         host.StepFrames(300);
-        // Anything allocated every frame shows in every window; a one-off late start-up cost (seen
-        // once on a loaded machine) shows in one window only, so the quietest of three must be empty.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3 && quietest > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(300);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

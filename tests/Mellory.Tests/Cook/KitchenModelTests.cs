@@ -43,6 +43,14 @@ public sealed class KitchenModelTests : FloorTestBase
     private string[] Carried() => _mCook.mProductHolder.mProducts.Select(p => p.mProductType).ToArray();
 
     /// <summary>Steps until the step ends; the number of frames it took.</summary>
+    private int Run(Func<ValueTask> start, int maxFrames = 2000) => Run(Start(start), maxFrames);
+
+    /// <summary>
+    /// Starts a step as the frame loop would, with its context current: the test runner's own context
+    /// would take the step's continuations to another thread at a time of its choosing.
+    /// </summary>
+    private static ValueTask Start(Func<ValueTask> step) => Tasks.StartValue(step);
+
     private int Run(ValueTask step, int maxFrames = 2000)
     {
         int frames = 0;
@@ -65,14 +73,14 @@ public sealed class KitchenModelTests : FloorTestBase
     {
         BootKitchen();
         var fish = Unit<CookUnitSource>(CookUnitType.SourceFish, new Vector3(2, 0, 2));
-        for (int i = 0; i < 2; i++) Run(fish.Produce(null, _mCook, CancellationToken.None));
+        for (int i = 0; i < 2; i++) Run(() => fish.Produce(null, _mCook, CancellationToken.None));
         Assert.Equal(new[] { "Fish", "Fish" }, Carried());
         Assert.Equal(AnimType.Idle, _mCook.mAnimType);
 
         // A source whose ingredient has no row pops nothing: a warning, no flight, the cook back to idle.
         RefProcessor.cacheMap.Remove(CookCmds.FirstRowOfOutput("Rice")!.Index);
         var rice = Unit<CookUnitSource>(CookUnitType.SourceRice, new Vector3(4, 0, 2));
-        int frames = Run(rice.Produce(null, _mCook, CancellationToken.None));
+        int frames = Run(() => rice.Produce(null, _mCook, CancellationToken.None));
         // A flight would take half a second at least.
         Assert.InRange(frames, TimerFrames, TimerFrames + 10);
         Assert.Contains("CookUnitBaseSource.Produce PopFirstProduct is null", Warnings);
@@ -101,7 +109,7 @@ public sealed class KitchenModelTests : FloorTestBase
         Assert.Null(store.PopFirstProduct());
 
         // An empty store keeps the cook waiting; stock arriving later ends the wait.
-        var step = store.Produce(null, _mCook, CancellationToken.None);
+        var step = Start(() => store.Produce(null, _mCook, CancellationToken.None));
         Host.StepFrames(TimerFrames * 2);
         Assert.False(step.IsCompleted);
         Assert.Equal(AnimType.Make, _mCook.mAnimType);
@@ -125,7 +133,7 @@ public sealed class KitchenModelTests : FloorTestBase
         _mCook.mProductHolder.PushProduct(Make("Bread"));
         _mCook.mProductHolder.PushProduct(Make(input));
 
-        var step = tool.Produce(row, _mCook, CancellationToken.None);
+        var step = Start(() => tool.Produce(row, _mCook, CancellationToken.None));
         Host.StepFrames(2);
         Assert.Equal(pose, _mCook.mAnimType);
         Assert.True(tool.mOpenWhenRun.ActiveSelf);
@@ -183,14 +191,14 @@ public sealed class KitchenModelTests : FloorTestBase
         sink.mProductHolder.PushProduct(_mKitchen.GenPlateDirtyProduct()!);
 
         // Bringing none washes nothing.
-        Run(sink.Wash(_mCook, producer, CancellationToken.None));
+        Run(() => sink.Wash(_mCook, producer, CancellationToken.None));
         Assert.Equal(0, producer.PlateNum());
         Assert.Equal(2, sink.mProductHolder.ProductNum());
 
         // Bringing one washes all three, one timer each; the cook keeps what else it carries.
         _mCook.mProductHolder.PushProduct(Make("Bread"));
         _mCook.mProductHolder.PushProduct(_mKitchen.GenPlateDirtyProduct()!);
-        var step = sink.Wash(_mCook, producer, CancellationToken.None);
+        var step = Start(() => sink.Wash(_mCook, producer, CancellationToken.None));
         Host.StepFrames(2);
         Assert.True(water.ActiveSelf);
         Assert.Equal(CookPoses.WashPlate, _mCook.mAnimType);
@@ -205,7 +213,7 @@ public sealed class KitchenModelTests : FloorTestBase
 
         // With no producer to take them the plates stay in the sink, and nothing breaks.
         _mCook.mProductHolder.PushProduct(_mKitchen.GenPlateDirtyProduct()!);
-        Run(sink.Wash(_mCook, null, CancellationToken.None));
+        Run(() => sink.Wash(_mCook, null, CancellationToken.None));
         Assert.Equal(1, sink.mProductHolder.ProductNum());
         Assert.Contains(Warnings, w => w.StartsWith("CookUnitSink Wash no producer", StringComparison.Ordinal));
         Assert.Empty(Exceptions);
@@ -228,7 +236,7 @@ public sealed class KitchenModelTests : FloorTestBase
         for (int n = 0; n < num; n++)
             foreach (var input in row.Inputs) _mCook.mProductHolder.PushProduct(Make(input));
 
-        int frames = Run(ext.Produce(row, _mCook, num, CancellationToken.None));
+        int frames = Run(() => ext.Produce(row, _mCook, num, CancellationToken.None));
         float secs = producer.mProducerTable!.ProduceSecs / FactoryTable.CurrentSpeedMulti;
         Assert.InRange(frames, num * (secs / Host.FixedDelta) - 2, num * (secs / Host.FixedDelta) + 2 * num + 1);
         Assert.Equal(new[] { "Bread" }.Concat(Enumerable.Repeat("A", num)), Carried());

@@ -22,7 +22,7 @@ public class CookUnitBaseSource : CookUnitBase
     {
         cashier.mAnimType = AnimType.Make;
         while (mCurNum <= 0) await Tasks.NextFrame(token);
-        await WorkTimer(cashier, token);
+        await WorkTimer(cashier, token).ConfigureAwait(false);
         while (mCurNum <= 0) await Tasks.NextFrame(token);
         var product = PopFirstProduct();
         if (product == null)

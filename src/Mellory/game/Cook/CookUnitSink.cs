@@ -34,7 +34,7 @@ public class CookUnitSink : CookUnitBase
             while (mProductHolder.PopFirstProductOfType(CookFactory.PlateDirtyType) is { } plate)
             {
                 plate.ClearData();
-                await WorkTimer(cashier, token);
+                await WorkTimer(cashier, token).ConfigureAwait(false);
                 var clean = kitchen!.GenPlateProduct();
                 if (clean == null) continue;
                 cookProducerExt!.PushPlate(clean);

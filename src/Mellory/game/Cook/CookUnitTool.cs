@@ -36,7 +36,7 @@ public class CookUnitTool : CookUnitBase
         if (ingredient is Product p && mKnifePos != null) p.Transform.Position = mKnifePos.Position;
         try
         {
-            await WorkTimer(cashier, token);
+            await WorkTimer(cashier, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {

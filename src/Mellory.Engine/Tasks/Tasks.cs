@@ -121,6 +121,17 @@ public static partial class Tasks
         finally { SynchronizationContext.SetSynchronizationContext(prev); }
     }
 
+    /// <summary>Like <see cref="Start(Func{Task})"/> for a <see cref="ValueTask"/> method (the pooled ones).</summary>
+    public static ValueTask StartValue(Func<ValueTask> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try { return body(); }
+        catch (Exception ex) { return ValueTask.FromException(ex); }
+        finally { SynchronizationContext.SetSynchronizationContext(prev); }
+    }
+
     // ---- the continuation point ----
 
     /// <summary>

@@ -111,7 +111,7 @@ public sealed class FactoryTable : ModelHybridTable, IDisposable
     public string Name => mRefFactory?.Name ?? "";
     public List<ProducerType> ProducerTypes => mRefFactory?.ProducerTypes ?? NoTypes;
     public Sprite? ThumbnailSprite => mRefFactory?.ThumbnailSprite;
-    public string TemplateName => mRefFactory?.PrefabName ?? "";
+    public string TemplateName => (mRefFactory?.PrefabName ?? "") + GameEntry.Config.mFactoryTemplateSuffix;
     public int mRefFactoryIndex => mFactoryID - 1;
     public FactoryRootTable? mFactoryRootTable => GameCtrl.Ins?.mRootFactoryTable;
 

@@ -24,6 +24,8 @@ public class GameEntryConfig
     public string[] mCashiers = { "Cashier" };
     public SkinConfig mSkinConfig = new();
     public GameSubMode mGameSubMode = GameSubMode.EatAtSeat;
+    /// <summary>Added to every factory's template name: a sub-mode with its own rooms (the kitchen) names them so.</summary>
+    public string mFactoryTemplateSuffix = "";
     public float mEatSecs = 2f;
     public float mAABBSize = 8f;
     public float mSpecialCashierSecs = 60f;

@@ -22,6 +22,12 @@ public static class RelationUtil
     public static readonly RelationOne2One<Product, Cashier> mProduct2Cashier = new();
     /// <summary>Cashiers queued at a machine to take its output.</summary>
     public static readonly RelationOne2Many<Producer, Cashier> mProducer2Cashier = new();
+    /// <summary>Kitchen: customers queued at a bar to order; index 0 orders.</summary>
+    public static readonly RelationOne2Many<CookBar, Customer> mBar2Customer = new();
+    /// <summary>Kitchen: cooks queued or working at a kitchen unit.</summary>
+    public static readonly RelationOne2Many<CookUnitBase, Cashier> mUnit2Cashier = new();
+    /// <summary>Kitchen: cooks queued or cooking at a dish producer.</summary>
+    public static readonly RelationOne2Many<CookProducerExt, Cashier> mCookProducer2Cashier = new();
 
     /// <summary>Fresh worlds (tests, restarts): every table empty, the tables themselves kept.</summary>
     public static void Reset()
@@ -33,6 +39,9 @@ public static class RelationUtil
         mProducer2Tip.UnlinkAll();
         mProduct2Cashier.UnlinkAll();
         mProducer2Cashier.UnlinkAll();
+        mBar2Customer.UnlinkAll();
+        mUnit2Cashier.UnlinkAll();
+        mCookProducer2Cashier.UnlinkAll();
     }
 
     /// <summary>"field:count," for every table with links, in field order (debug texts).</summary>
@@ -45,6 +54,9 @@ public static class RelationUtil
         Append(sb, nameof(mProducer2Tip), mProducer2Tip.Count);
         Append(sb, nameof(mProduct2Cashier), mProduct2Cashier.Count);
         Append(sb, nameof(mProducer2Cashier), mProducer2Cashier.Count);
+        Append(sb, nameof(mBar2Customer), mBar2Customer.Count);
+        Append(sb, nameof(mUnit2Cashier), mUnit2Cashier.Count);
+        Append(sb, nameof(mCookProducer2Cashier), mCookProducer2Cashier.Count);
     }
 
     private static void Append(System.Text.StringBuilder sb, string name, float count)
@@ -56,5 +68,6 @@ public static class RelationUtil
     /// <summary>Total links over every table (tests and leak checks).</summary>
     public static float TotalCount =>
         mSeat2Customer.Count + mCashier2Customer.Count + mProducer2Customer.Count + mSeat2Tip.Count
-        + mProducer2Tip.Count + mProduct2Cashier.Count + mProducer2Cashier.Count;
+        + mProducer2Tip.Count + mProduct2Cashier.Count + mProducer2Cashier.Count
+        + mBar2Customer.Count + mUnit2Cashier.Count + mCookProducer2Cashier.Count;
 }

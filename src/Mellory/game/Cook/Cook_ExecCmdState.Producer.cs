@@ -1,0 +1,14 @@
+using System.Runtime.CompilerServices;
+using Mellory.Engine;
+
+namespace Mellory.Game;
+
+public partial class Cook_ExecCmdState
+{
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    public async ValueTask CMDProducer(ProducerCmd producerCmd)
+    {
+        // Not yet built: the command counts as done after a frame.
+        await Tasks.NextFrame(mToken);
+    }
+}

@@ -102,9 +102,11 @@ public partial class Cook_ExecCmdState
         IProduct? product;
         while ((product = unit.PopFirstProduct()) == null)
         {
-            // An endless source that makes nothing (no row for its type) never will: no flight of nothing.
+            // An endless source that makes nothing (no row for its type) never will: no flight of
+            // nothing, and the ingredient is as lost as with no source at all.
             if (unit is CookUnitSource)
             {
+                mCashier.mProductHolder.ClearProducts();
                 Log.Warning("Producer cookUnitSource gives nothing of input:" + input + " " + unit);
                 return;
             }

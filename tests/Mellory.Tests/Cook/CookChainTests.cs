@@ -368,6 +368,82 @@ public sealed class CookChainTests : FloorTestBase
     }
 
     [Fact]
+    public void Two_cooks_waiting_for_the_same_prepared_input_each_get_their_own()
+    {
+        BootKitchen();
+        var first = OpenB();
+        Fac.OnSuccessGenProducer(ProducerType.B, true);
+        Host.StepFrames(3);
+        var second = View.mProducerList.Select(p => p.GetExt<CookProducerExt>())
+            .Single(e => e != null && e.CanProduce && e.mProducerType == ProducerType.B && e != first)!;
+        var otherCook = NewCook("Other");
+        var otherState = new Cook_ExecCmdState(otherCook);
+        Tasks.StartValue(() => _mState.CMDProducer(Dish(ProducerType.B)));
+        Tasks.StartValue(() => otherState.CMDProducer(Dish(ProducerType.B)));
+        Host.StepFrames((int)(3f / Host.FixedDelta));
+        Assert.Equal(new[] { "Bread" }, Carried());
+        Assert.Equal(new[] { "Bread" }, otherCook.mProductHolder.mProducts.Select(p => p.mProductType));
+
+        // One parked slice goes to one cook only; the other keeps waiting for the next.
+        var cheese = Make("CheeseSlice");
+        _mKitchen.PushProduct(cheese);
+        Host.StepFrames(2);
+        int holders = new[] { _mCook, otherCook }.Count(c => c.mProductHolder.mProducts.Contains(cheese));
+        Assert.Equal(1, holders);
+        Assert.Empty(_mKitchen.mProducts);
+
+        _mKitchen.PushProduct(Make("CheeseSlice"));
+        Assert.True(StepUntil(() => first.mProductHolder.ProductNum() == 1 && second.mProductHolder.ProductNum() == 1, 20f));
+        Assert.Empty(_mKitchen.mProducts);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_cook_called_away_during_a_flight_takes_nothing_more_from_the_floor()
+    {
+        BootKitchen();
+        var ext = OpenB();
+        var routine = Tasks.StartValue(() => _mState.CMDProducer(Dish(ProducerType.B)));
+        Host.StepFrames(3);
+        Assert.Equal(new[] { "Bread" }, Carried());
+        Assert.True(Tweens.IsTweening(((Product)_mCook.mProductHolder.mProducts[0]).Transform), "the bread is not flying yet");
+
+        _mState.mCancelSouce.Cancel();
+        _mKitchen.PushProduct(Make("CheeseSlice"));
+        Host.StepFrames((int)(3f / Host.FixedDelta));
+        Assert.True(routine.IsCanceled);
+        Assert.Equal(new[] { "CheeseSlice" }, Floor());
+        Assert.Equal(new[] { "Bread" }, Carried());
+        Assert.Equal(0, ext.mProductHolder.ProductNum());
+    }
+
+    [Fact]
+    public void Cooks_waiting_in_a_unit_queue_and_for_a_prepared_input_allocate_nothing_per_frame()
+    {
+        BootKitchen();
+        OpenB();
+        var knife = UnitOf(CookUnitType.ToolKnife);
+        RelationUtil.mUnit2Cashier.Link(knife, NewCook("Front"));
+        var queued = NewCook("Queued");
+        var queuedState = new Cook_ExecCmdState(queued);
+        var cmd = Chain("FishSlice");
+        Tasks.StartValue(() => queuedState.CMDMidSourceProcess(cmd));
+        Tasks.StartValue(() => _mState.CMDProducer(Dish(ProducerType.B)));
+        // The fish is fetched first, then the cook queues at the knife behind the one working there.
+        Assert.True(StepUntil(() => RelationUtil.mUnit2Cashier.FindBy2(queued) == knife, 10f));
+        Host.StepFrames(10);
+        Assert.Equal(new[] { "Bread" }, Carried());
+        Assert.Equal(1, RelationUtil.mUnit2Cashier.FindIndexBy2(queued));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, RelationUtil.mUnit2Cashier.FindIndexBy2(queued));
+        Assert.Equal(new[] { "Bread" }, Carried());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_cooking_command_with_no_working_producer_drops_what_the_cook_carries_and_ends()
     {
         BootKitchen();

@@ -444,6 +444,31 @@ public sealed class CookChainTests : FloorTestBase
     }
 
     [Fact]
+    public void The_walking_fetch_carries_each_input_from_its_source_or_the_floor_in_recipe_order()
+    {
+        BootKitchen();
+        var bread = UnitOf(CookUnitType.SourceBread);
+        var cheese = Make("CheeseSlice");
+        var spot = _mKitchen.UnitsCentre();
+        cheese.Transform.Position = spot;
+        _mKitchen.PushProduct(cheese);
+
+        Run(Tasks.StartValue(() => _mState.Walk2TakeAllSource(Dish(ProducerType.B))));
+        Assert.Equal(new[] { "Bread", "CheeseSlice" }, Carried());
+        Assert.Same(cheese, _mCook.mProductHolder.mProducts[1]);
+        Assert.Empty(_mKitchen.mProducts);
+        Assert.Equal(spot, _mCook.Transform.Position);
+        Assert.Equal(0f, RelationUtil.mProduct2Cashier.Count + RelationUtil.mUnit2Cashier.Count);
+
+        // With no way to get the bread the cook drops everything it carries.
+        _mKitchen.mCookUnits.Remove(bread);
+        Run(Tasks.StartValue(() => _mState.TakeMidProduct("Bread")));
+        Assert.Empty(Carried());
+        Assert.Contains("Producer not find cookUnitSource of input:Bread ", Warnings);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
     public void A_cooking_command_with_no_working_producer_drops_what_the_cook_carries_and_ends()
     {
         BootKitchen();

@@ -11,7 +11,7 @@ public partial class Cook_ExecCmdState : ExecCmdState
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public override async ValueTask ProcessCmd(BaseCmd baseCmd)
     {
-        mCashier.CustomerLog("ExecCmdState--start cmd:" + baseCmd);
+        mCashier.CustomerLog("ExecCmdState--start cmd:{0}", baseCmd);
         string type = baseCmd.mCMDType;
         if (type == CookCmds.Query && baseCmd is QueryCmd query) await CMDQuery(query).ConfigureAwait(false);
         else if (type == CookCmds.SourceProcess && baseCmd is SourceProcessCmd process) await CMDMidSourceProcess(process).ConfigureAwait(false);

@@ -38,9 +38,10 @@ public partial class Cook_ExecCmdState
             var from = plate is Product p0 ? p0.Transform.Position : mCashier.Transform.Position;
             carried.PushProduct(plate);
             mAnimType = CookCashierClipMixerAgentExt.IdleTake;
+            // Tween awaits keep the loop's context: without it they would resume on a pool thread.
             if (plate is Product p && factory != null)
-                await factory.FlyByTask(p.Transform, from, p.Transform.Position, GatherFlyHeight).ConfigureAwait(false);
-            await Tween.SquashAsync(mCashier.Transform, mToken).ConfigureAwait(false);
+                await factory.FlyByTask(p.Transform, from, p.Transform.Position, GatherFlyHeight);
+            await Tween.SquashAsync(mCashier.Transform, mToken);
         }
 
         var kitchen = factory?.GetExt<CookFactory>();

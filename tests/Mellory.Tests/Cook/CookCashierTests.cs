@@ -20,7 +20,8 @@ public sealed class CookCashierTests : FloorTestBase
     /// <summary>A customer that remembers every value its progress bar was given, with the time.</summary>
     private sealed class Guest : Customer
     {
-        public readonly List<(float Time, float Val)> Progress = new();
+        // Sized up front, so recording allocates nothing in the frames an allocation check measures.
+        public readonly List<(float Time, float Val)> Progress = new(1024);
 
         public override void SetProgress(float val)
         {
@@ -251,6 +252,59 @@ public sealed class CookCashierTests : FloorTestBase
         Assert.InRange(first.mProducerTypeNum, config.mProductMin, config.mProductMax - 1);
         Assert.Equal(ProducerType.A, first.mProducerType); // no machine open: the factory's first type
         Assert.Equal(first.mProducerTypeNum, Cmds.mCmds.OfType<ProducerCmd>().Count(c => c.mProducerType == first.mProducerType));
+        NoErrors();
+    }
+
+    // Debug builds make an object per call of an async method; only optimised builds are held to every frame.
+    private static bool Optimized =>
+        typeof(Factory).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
+            is not [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }];
+
+    [Fact]
+    public void Frames_of_the_ordering_timer_and_of_waiting_for_a_seat_allocate_nothing()
+    {
+        BootKitchen();
+        UnlockA();
+        Host.StepFrames(2);
+        var bar = Kitchen.mBars[0];
+        var steady = new List<long>();
+        for (int round = 0; round < 2; round++) // the first round warms every pool up
+        {
+            var guest = NewGuest();
+            RelationUtil.mBar2Customer.Link(bar, guest);
+            CookCmds.NewQuery(bar);
+            Assert.True(StepUntil(() => guest.Progress.Count > 0, 20f), "the order was never taken");
+            while (guest.mProducerTypeTotalNum == 0)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Host.StepFrame();
+                long d = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round == 1 && guest.mProducerTypeTotalNum == 0) steady.Add(d);
+            }
+            Cmds.ClearCmds(); // the order's own work is not what is measured here
+            RelationUtil.mBar2Customer.UnlinkBy2(guest);
+            Assert.True(StepUntilHome(10f));
+        }
+        Assert.True(steady.Count > 100, "only " + steady.Count + " timer frames");
+
+        // A dish nobody wants: the cook waits at the counter, asking for a seat every frame.
+        SeatGuest(View.mSeats[0], ProducerType.A, 0);
+        SeatGuest(View.mSeats[1], ProducerType.B, 2);
+        Dish(Producer(ProducerType.A));
+        CookCmds.NewDeliver(Producer(ProducerType.A));
+        Host.StepFrame();
+        Assert.True(StepUntil(() => Cook.mAnimType == AnimType.Idle, 20f));
+        Host.StepFrames(50);
+        for (int i = 0; i < 100; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.StepFrame();
+            steady.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(CookCachierStateMachine.Cook_ExecCmd, Cook.mCur);
+        if (!Optimized) return;
+        var allocated = steady.Where(d => d != 0).ToList();
+        Assert.True(allocated.Count == 0, "frames allocated: " + string.Join(", ", allocated));
         NoErrors();
     }
 

@@ -103,6 +103,7 @@ public sealed class CookCashierTests : FloorTestBase
     {
         BootKitchen();
         var cook = Cook;
+        Assert.IsType<CookCachierStateMachine>(cook.mFSM); // the scene's cook template carries the cook's extension
         cook.Transform.LocalPosition = new Vector3(1f, 0f, 1f);
         cook.mAnimType = AnimType.Walk;
         if (withCmd)
@@ -398,6 +399,26 @@ public sealed class CookCashierTests : FloorTestBase
         Assert.Contains("Deliver customer:" + guest + " cookProducerExt:" + ext + ",no product:A", Warnings);
         Assert.Equal(0, View.mSeats[0].mProductHolder.ProductNum());
         NoErrors();
+    }
+
+    [Fact]
+    public void The_walk_clip_is_chosen_when_the_name_changes()
+    {
+        BootKitchen();
+        var cook = Cook;
+        cook.mFSM = null; // the names below are the test's alone
+        cook.mAnimType = AnimType.Walk;
+        Assert.Equal("Walk", PlayingClip);
+        cook.mProductHolder.PushProduct(Kitchen.GenPlateDirtyProduct()!);
+        Assert.Equal("Walk", PlayingClip); // picked up mid-walk: still the plain walk
+        cook.mAnimType = CookCashierClipMixerAgentExt.IdleTake;
+        Assert.Equal("IdleTake", PlayingClip);
+        cook.mAnimType = AnimType.Walk;
+        Assert.Equal("WalkTake", PlayingClip);
+        cook.mProductHolder.ClearProducts();
+        cook.mAnimType = AnimType.Idle;
+        cook.mAnimType = AnimType.Walk;
+        Assert.Equal("Walk", PlayingClip);
     }
 
     // ---------------- gathering and washing ----------------

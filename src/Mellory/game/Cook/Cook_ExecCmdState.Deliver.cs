@@ -16,7 +16,7 @@ public partial class Cook_ExecCmdState
             Log.Warning("CMDDeliver cashier:{0} no producer", mCashier);
             return;
         }
-        await WalkTo(queue.mFinalPos).ConfigureAwait(false);
+        await WalkAndStandOn(queue.mFinalPos).ConfigureAwait(false);
         mCashier.Face(queue.mFinalForward);
         await Deliver(ext).ConfigureAwait(false);
     }
@@ -66,7 +66,7 @@ public partial class Cook_ExecCmdState
 
         // In hand before the walk starts, so the walk is the carrying one.
         mCashier.mProductHolder.PushProduct(dish);
-        await WalkTo(seat.mCashierWaitQueue.mFinalPos).ConfigureAwait(false);
+        await WalkAndStandOn(seat.mCashierWaitQueue.mFinalPos).ConfigureAwait(false);
 
         var carried = mCashier.mProductHolder.PopFirstProductOfType(productType);
         if (carried == null)

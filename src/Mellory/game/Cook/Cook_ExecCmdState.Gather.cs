@@ -8,7 +8,7 @@ public partial class Cook_ExecCmdState
     public const float GatherFlyHeight = 0.2f;
 
     // The cook's place in its sink's queue; made once, so a gather allocates no closure.
-    private Func<int>? _mUnitQueueIndex;
+    private Func<int>? _mSinkQueueIndex;
 
     /// <summary>
     /// Collects a seat's dirty plates one by one, queues at the least-busy sink and washes them there;
@@ -24,7 +24,7 @@ public partial class Cook_ExecCmdState
             return;
         }
         var seatQueue = seat.mCashierWaitQueue;
-        await WalkTo(seatQueue.mFinalPos).ConfigureAwait(false);
+        await WalkAndStandOn(seatQueue.mFinalPos).ConfigureAwait(false);
         mCashier.Face(seatQueue.mFinalForward);
 
         var factory = mFactory;
@@ -56,8 +56,8 @@ public partial class Cook_ExecCmdState
         try
         {
             var sinkQueue = sink.mCashierWaitQueue;
-            _mUnitQueueIndex ??= () => RelationUtil.mUnit2Cashier.FindIndexBy2(mCashier);
-            await mCashier.MoveForQueue(mToken, sinkQueue, _mUnitQueueIndex).ConfigureAwait(false);
+            _mSinkQueueIndex ??= () => RelationUtil.mUnit2Cashier.FindIndexBy2(mCashier);
+            await mCashier.MoveForQueue(mToken, sinkQueue, _mSinkQueueIndex).ConfigureAwait(false);
             mCashier.PlaceAt(sinkQueue.mFinalPos);
             mCashier.Face(sinkQueue.mFinalForward);
 

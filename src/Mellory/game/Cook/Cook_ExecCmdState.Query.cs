@@ -30,7 +30,7 @@ public partial class Cook_ExecCmdState
             return;
         }
 
-        await WalkTo(target).ConfigureAwait(false);
+        await WalkAndStandOn(target).ConfigureAwait(false);
         mCashier.Face(queue.mWaitForward);
 
         float querySecs = QuerySecs();
@@ -58,17 +58,5 @@ public partial class Cook_ExecCmdState
     {
         float effect = FloorUtil.VaultEffect(VaultType.SpeedUpOrderTime);
         return GameEntry.Config.mQuerySecs / (effect > 0f ? effect : 1f);
-    }
-
-    /// <summary>Walks to a point with no time limit, then stands exactly on it.</summary>
-    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
-    private async ValueTask WalkTo(System.Numerics.Vector3 target)
-    {
-        mAnimType = AnimType.Walk;
-        mNavHelper.ResetTarget(target, false, 0f);
-        await GameUtils.Reached(mNavHelper, mToken, -1).ConfigureAwait(false);
-        mAnimType = AnimType.Idle;
-        mNavHelper.StopMove();
-        mCashier.PlaceAt(target);
     }
 }

@@ -24,4 +24,16 @@ public partial class Cook_ExecCmdState : ExecCmdState
             await Tasks.Delay(1f, mToken);
         }
     }
+
+    /// <summary>Walks to a point with no time limit, then stands exactly on it.</summary>
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    private async ValueTask WalkAndStandOn(System.Numerics.Vector3 target)
+    {
+        mAnimType = AnimType.Walk;
+        mNavHelper.ResetTarget(target, false, 0f);
+        await GameUtils.Reached(mNavHelper, mToken, -1).ConfigureAwait(false);
+        mAnimType = AnimType.Idle;
+        mNavHelper.StopMove();
+        mCashier.PlaceAt(target);
+    }
 }

@@ -121,6 +121,8 @@ def cook_cashier():
     ])
     return node("CookCashier", tag="Hero", comps=[
         {"type": "Cashier", "mProductHolder": {"mProductContainer": "#Hand"}},
+        # Installs the command-driven machine: without it the kitchen's cooks would stand idle.
+        {"type": "CookCashier"},
         {"type": "PathAgent", "EndReachedDistance": 0.15},
         {"type": "AgentLook", "IsCashier": True, "Height": 1.7, "MaxCarryShown": 0, "BodyColor": "#F4F6F7",
          "PlaysOwnClips": False},

@@ -51,6 +51,7 @@ public sealed class CookSceneTests : FloorTestBase
         cmds.ClearCmds();
         var hero = Assert.Single(View.mCashiers);
         hero.mCurCmds.Clear();
+        hero.mFSM = null; // only the dealing is watched: the cook keeps what it is dealt instead of running it
 
         var waiting = cmds.Acquire<ProducerCmd>();
         waiting.mProducerType = ProducerType.B;

@@ -11,7 +11,7 @@ public partial class Cook_ExecCmdState : ExecCmdState
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public override async ValueTask ProcessCmd(BaseCmd baseCmd)
     {
-        mCashier.CustomerLog("ExecCmdState--start cmd:" + baseCmd);
+        mCashier.CustomerLog("ExecCmdState--start cmd:{0}", baseCmd);
         string type = baseCmd.mCMDType;
         if (type == CookCmds.Query && baseCmd is QueryCmd query) await CMDQuery(query).ConfigureAwait(false);
         else if (type == CookCmds.SourceProcess && baseCmd is SourceProcessCmd process) await CMDMidSourceProcess(process).ConfigureAwait(false);
@@ -23,5 +23,17 @@ public partial class Cook_ExecCmdState : ExecCmdState
             Log.Warning("ExecCmdState " + type + " not support!");
             await Tasks.Delay(1f, mToken);
         }
+    }
+
+    /// <summary>Walks to a point with no time limit, then stands exactly on it.</summary>
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    private async ValueTask WalkAndStandOn(System.Numerics.Vector3 target)
+    {
+        mAnimType = AnimType.Walk;
+        mNavHelper.ResetTarget(target, false, 0f);
+        await GameUtils.Reached(mNavHelper, mToken, -1).ConfigureAwait(false);
+        mAnimType = AnimType.Idle;
+        mNavHelper.StopMove();
+        mCashier.PlaceAt(target);
     }
 }

@@ -6,6 +6,11 @@ namespace Mellory.Game;
 /// <summary>Plays the kitchen cook's seven clips on its mixer, one transition per animation name.</summary>
 public class CookCashierClipMixerAgentExt : AgentAnimExt
 {
+    /// <summary>Standing with something in hand (taking plates off a seat).</summary>
+    public const string IdleTake = "IdleTake";
+    /// <summary>The carrying walk asked for by name.</summary>
+    public const string WalkTake = "WalkTake";
+
     public AnimationMixer? mAnim;
     public ClipTransition? mAnimIdle;
     public ClipTransition? mAnimIdleTake;
@@ -44,12 +49,12 @@ public class CookCashierClipMixerAgentExt : AgentAnimExt
     /// <summary>The transition an animation name plays; a walk with something in hand is the carrying walk.</summary>
     public ClipTransition? TransitionFor(string? animType) => animType switch
     {
-        "IdleTake" => mAnimIdleTake,
-        "Walk" => IsCarrying ? mAnimWalkTake : mAnimWalk,
-        "WalkTake" => mAnimWalkTake,
-        "Cut" => mAnimCut,
-        "Make" => mAnimMake,
-        "WashPlate" => mAnimWashPlate,
+        IdleTake => mAnimIdleTake,
+        AnimType.Walk => IsCarrying ? mAnimWalkTake : mAnimWalk,
+        WalkTake => mAnimWalkTake,
+        CookPoses.Cut => mAnimCut,
+        AnimType.Make => mAnimMake,
+        CookPoses.WashPlate => mAnimWashPlate,
         _ => mAnimIdle,
     };
 

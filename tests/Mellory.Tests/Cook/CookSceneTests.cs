@@ -111,4 +111,22 @@ public sealed class CookSceneTests : FloorTestBase
         Assert.Equal(0, RelationUtil.mBar2Customer.CountBy1(bar));
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void A_cook_returned_to_its_pool_holds_no_place_in_any_kitchen_queue()
+    {
+        BootFloor("Cook", beforeStartUp: () => GameEntry.Config.mGenAgentInterval = 1e6f);
+        UnlockA();
+        Host.StepFrames(2);
+        var kitchen = View.GetExt<CookFactory>()!;
+        var cook = View.mCashiers[0];
+        var unit = kitchen.mCookUnits[0];
+        var ext = kitchen.RandomCookProducer(ProducerType.A)!;
+        RelationUtil.mUnit2Cashier.Link(unit, cook);
+        RelationUtil.mCookProducer2Cashier.Link(ext, cook);
+
+        Assert.True(FloorServices.Return(cook));
+        Assert.Equal(0, RelationUtil.mUnit2Cashier.CountBy1(unit));
+        Assert.Equal(0, RelationUtil.mCookProducer2Cashier.CountBy1(ext));
+    }
 }

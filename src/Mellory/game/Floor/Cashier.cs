@@ -47,6 +47,9 @@ public class Cashier : Agent
         RelationUtil.mCashier2Customer.UnlinkBy1(this);
         RelationUtil.mProduct2Cashier.UnlinkBy2(this);
         RelationUtil.mProducer2Cashier.UnlinkBy2(this);
+        // A cook sent back mid-command leaves no place held in a kitchen queue.
+        RelationUtil.mUnit2Cashier.UnlinkBy2(this);
+        RelationUtil.mCookProducer2Cashier.UnlinkBy2(this);
         mShouldClear = false;
         mCurCmds.Clear();
         mNeedProduceNum = 0;

@@ -255,6 +255,26 @@ public sealed class CookCustomerTests : FloorTestBase
     }
 
     [Fact]
+    public void With_no_faces_the_bubble_still_gives_way_for_two_seconds_after_a_dish()
+    {
+        BootKitchen();
+        var c = Seated(ProducerType.A, 2);
+        c.GetExt<CookCustomer>()!.mEmoEffects = [];
+        var seat = RelationUtil.mSeat2Customer.FindBy2(c)!;
+        var look = c.Owner.GetComponent<AgentLook>()!;
+        Assert.True(look.IsOrderShown);
+        seat.mProductHolder.PushProduct(Dish(ProducerType.A, 5));
+        Assert.True(StepUntil(() => c.mProducerTypeNum == 1, 5f));
+        Assert.False(look.IsOrderShown);
+        Assert.Equal(0, FacesShown());
+        int frames = 0;
+        while (!look.IsOrderShown && frames < 1000) { Host.StepFrames(1); frames++; }
+        Assert.InRange(frames * Host.FixedDelta, Cook_EatFoodState.FaceSecs - 0.1f, Cook_EatFoodState.FaceSecs + 0.1f);
+        Assert.Equal(1, look.OrderCount);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
     public void A_dish_taken_away_while_being_eaten_is_not_paid_and_the_customer_waits_for_the_next()
     {
         BootKitchen();

@@ -3,6 +3,7 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Game;
 using Mellory.Tests.Floor;
+using Vorn;
 
 namespace Mellory.Tests.Cook;
 
@@ -321,6 +322,47 @@ public sealed class CookCustomerTests : FloorTestBase
         Assert.True(StepUntil(() => c.mAnimType == AnimType.Sit, 30f));
         Assert.Same(cleaned, RelationUtil.mSeat2Customer.FindBy2(c));
         Assert.True(StandsAt(c, cleaned.mCustomerWaitQueue.WaitPos(0)));
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Frames_of_queuing_waiting_and_eating_allocate_nothing()
+    {
+        BootKitchen();
+        var eater = Seated(ProducerType.A, 3);
+        var seat = RelationUtil.mSeat2Customer.FindBy2(eater)!;
+        var others = new[] { Spawn(), Spawn() };
+        FloorDebug.mIsDebug = false;
+        // Warm-up: a first meal, so every clip, face and text has been used once.
+        seat.mProductHolder.PushProduct(Dish(ProducerType.A, 1));
+        Assert.True(StepUntil(() => eater.mProducerTypeNum == 2 && FacesShown() == 0, 10f));
+        seat.mProductHolder.PushProduct(Dish(ProducerType.A, 1));
+
+        var steady = new List<string>();
+        int measured = 0, eating = 0;
+        bool grewLastFrame = false;
+        for (int i = 0; i < 400; i++)
+        {
+            int left = eater.mProducerTypeNum, logs = LogSink.Entries.Count, made = TemplateLifePools.TotalNewNum();
+            string pose = eater.mAnimType, state = State(others[1]);
+            var dirty = ModelDB.Ins.Tables.OfType<ModelTable>().Where(t => t.mIsDirty).ToList();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.StepFrame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A dish paid (texts, the face), the save of what it changed, a log line, a pool growing (and its
+            // new object settling in on the next frame) is an event, not a steady frame.
+            bool saved = dirty.Exists(t => !t.mIsDirty);
+            bool grew = TemplateLifePools.TotalNewNum() != made, settling = grewLastFrame;
+            grewLastFrame = grew;
+            if (saved || left != eater.mProducerTypeNum || LogSink.Entries.Count != logs || grew || settling
+                || pose != eater.mAnimType || state != State(others[1])) continue;
+            measured++;
+            if (eater.mAnimType == CookPoses.Eat) eating++;
+            if (d != 0) steady.Add("frame " + i + " (" + eater.mAnimType + "): " + d + " B");
+        }
+        Assert.True(steady.Count == 0, "steady frames allocated: " + string.Join("; ", steady));
+        Assert.True(measured > 300 && eating > 60, measured + " measured, " + eating + " eating");
+        Assert.Equal(CookCustomerStateMachine.Cook_WaitQuery, State(others[0]));
         Assert.Empty(Exceptions);
     }
 

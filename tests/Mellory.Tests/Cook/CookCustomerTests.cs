@@ -231,6 +231,23 @@ public sealed class CookCustomerTests : FloorTestBase
         Assert.Empty(Exceptions);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 2f)] // a boost doubles the factory's speed: meals go twice as fast
+    public void A_meal_lasts_the_eating_time_over_the_factory_speed(bool boost, float speed)
+    {
+        BootKitchen();
+        if (boost) Mellory.Framework.BuffMgr.Ins!.OpenBoost();
+        Assert.Equal(speed, FactoryTable.CurrentSpeedMulti);
+        var c = Seated(ProducerType.A, 1);
+        RelationUtil.mSeat2Customer.FindBy2(c)!.mProductHolder.PushProduct(Dish(ProducerType.A, 4));
+        Assert.True(StepUntil(() => c.mAnimType == CookPoses.Eat, 1f));
+        int frames = 0;
+        while (c.mProducerTypeNum > 0 && frames < 1000) { Host.StepFrames(1); frames++; }
+        Assert.InRange(frames * Host.FixedDelta, GameEntry.Config.mEatSecs / speed - 0.05f, GameEntry.Config.mEatSecs / speed + 0.05f);
+        Assert.Empty(Exceptions);
+    }
+
     [Fact]
     public void A_dish_of_another_type_is_never_eaten()
     {

@@ -162,8 +162,12 @@ def kitchen(z_front, z_back):
         for k, (name, kind, unit_type, colour, extra, children) in enumerate(items):
             z = z_front + 1.4 + k * step
             units.append(kitchen_unit(name, kind, unit_type, side * x, z, colour, facing, extra, children))
-    bar_z = z_front + 1.9
-    bar = node("Bar0", [0, 0, bar_z], comps=[
+    # The bar stands in the middle aisle a little way in from the door, its ordering side toward the
+    # door, so the queue runs back along the aisle to the doorway.
+    inward = -1 if z_front > z_back else 1
+    bar_z = z_front + inward * 3.4
+    bar_turn = {"rotation": [0, 180, 0]} if inward < 0 else {}
+    bar = node("Bar0", [0, 0, bar_z], **bar_turn, comps=[
         {"type": "CookBar", "mCustomerWaitQueue": {"mFinalTrans": "#Kitchen/Bar0/Order", "mWaitTrans": "#Kitchen/Bar0/Queue"},
          "mCashierWaitQueue": {"mFinalTrans": "#Kitchen/Bar0/Serve"}},
         shape("Cube", [1.6, 0.9, 0.5], [0.55, 0.36, 0.22, 1], offset=[0, 0.45, 0]),

@@ -156,15 +156,16 @@ def kitchen(z_front, z_back):
         right.append((f"MidSource{name}", "CookUnitMidSource", f"MidSource{name}", colour,
                       {"mProductHolder": {"mProductContainer": f"#Kitchen/MidSource{name}/Top"}}, None))
     units = []
-    # From the door backwards, stopping short of the blocks along the back wall.
-    step = min(1.0, (z_back - z_front - 6.0) / max(len(left), len(right)))
+    # From the door into the room, a metre apart at most, stopping short of the blocks along the back
+    # wall. The door may be at either end of the room, so every step goes the inward way.
+    inward = -1 if z_front > z_back else 1
+    step = inward * min(1.0, (abs(z_back - z_front) - 6.0) / max(len(left), len(right)))
     for side, items, facing in ((-1, left, 1), (1, right, -1)):
         for k, (name, kind, unit_type, colour, extra, children) in enumerate(items):
-            z = z_front + 1.4 + k * step
+            z = z_front + inward * 1.4 + k * step
             units.append(kitchen_unit(name, kind, unit_type, side * x, z, colour, facing, extra, children))
     # The bar stands in the middle aisle a little way in from the door, its ordering side toward the
     # door, so the queue runs back along the aisle to the doorway.
-    inward = -1 if z_front > z_back else 1
     bar_z = z_front + inward * 3.4
     bar_turn = {"rotation": [0, 180, 0]} if inward < 0 else {}
     bar = node("Bar0", [0, 0, bar_z], **bar_turn, comps=[

@@ -12,11 +12,18 @@ public static class BusyFloor
     /// <summary>Three game minutes: every seat, queue, machine and pool has been through its cycle.</summary>
     public const float WarmUpSeconds = 180f;
 
-    public static HeadlessHost Boot(int agents)
+    /// <summary>The kitchen scene: cooks at the units and the bar, customers ordering at the bar.</summary>
+    public const string CookScene = "Cook";
+
+    /// <summary>
+    /// The scene's first factory with every block bought and every machine opened, and about this many
+    /// agents: a tenth of them cashiers (cooks in the kitchen), the rest customers.
+    /// </summary>
+    public static HeadlessHost Boot(int agents, string scene = GameScenes.DefaultScene)
     {
         GameWorld.Reset(store: new MemoryPrefsStore());
         var host = new HeadlessHost();
-        var entry = GameBoot.Start(new GameBootOptions { Seed = 7 });
+        var entry = GameBoot.Start(new GameBootOptions { Scene = scene, Seed = 7 });
         if (!host.StepUntil(() => entry.mStartupFinished, 10_000)) throw new InvalidOperationException("start-up did not finish");
         var fac = GameCtrl.Ins!.mRootFactoryTable!.mCurFactoryTable!;
         for (int i = 0; i < fac.mProducerBlockTables.Count; i++)
@@ -38,12 +45,25 @@ public static class BusyFloor
     public static string Describe()
     {
         var view = GameCtrl.Ins!.mCurFactory!;
+        if (view.GetExt<CookFactory>() is { } kitchen) return DescribeKitchen(view, kitchen);
         int seated = 0;
         for (int i = 0; i < view.mSeats.Count; i++)
             if (RelationUtil.mSeat2Customer.FindFirstBy1(view.mSeats[i]) is { } c && c.mCur != DefaultCustomerStateMachine.FSM_WaitSeat) seated++;
         return string.Format(CultureInfo.InvariantCulture,
             "// floor: customers={0} cashiers={1} seats={2} seated={3} machines={4}",
             view.mCustomers.Count, view.mCashiers.Count, view.mSeats.Count, seated, view.ProducerOfUnlocked());
+    }
+
+    private static string DescribeKitchen(Factory view, CookFactory kitchen)
+    {
+        int atBar = 0, busy = 0;
+        for (int i = 0; i < kitchen.mBars.Count; i++) atBar += RelationUtil.mBar2Customer.CountBy1(kitchen.mBars[i]);
+        for (int i = 0; i < view.mCashiers.Count; i++)
+            if (view.mCashiers[i].mCurCmds.Count > 0) busy++;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// kitchen: customers={0} cooks={1} cooks_with_commands={2} bars={3} at_bar={4} units={5} queued_commands={6} machines={7}",
+            view.mCustomers.Count, view.mCashiers.Count, busy, kitchen.mBars.Count, atBar, kitchen.mCookUnits.Count,
+            CmdMgr.Ins!.mCmds.Count, view.ProducerOfUnlocked());
     }
 
     /// <summary>The cheapest of several windows of frames: less noisy on a shared machine than one long mean.</summary>

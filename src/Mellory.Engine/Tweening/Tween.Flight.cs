@@ -40,10 +40,10 @@ public abstract partial class Tween
         return Fly(transform, transform.Position, target.Position, height, speed);
     }
 
-    /// <summary>The flight, awaited: true when it lands, false when it is killed first.</summary>
-    public static Task<bool> FlyAsync(Transform transform, Vector3 from, Vector3 to, float height, float speed,
+    /// <summary>The flight, awaited (allocation-free once warm): true when it lands, false when it is killed first.</summary>
+    public static ValueTask<bool> FlyAsync(Transform transform, Vector3 from, Vector3 to, float height, float speed,
         CancellationToken ct = default) =>
-        Fly(transform, from, to, height, speed).AwaitCompletion(ct);
+        Fly(transform, from, to, height, speed).AwaitEnd(ct);
 
     /// <summary>Seconds a flight between two points takes at this speed; a speed of 0 or less gives the minimum.</summary>
     public static float FlightSeconds(Vector3 from, Vector3 to, float speed)
@@ -64,7 +64,7 @@ public abstract partial class Tween
         return PunchScale(transform, new Vector3(-0.2f), 0.2f, vibrato: 15, elasticity: 1f).SetEase(Ease.InOutElastic);
     }
 
-    /// <summary>The squash, awaited.</summary>
-    public static Task<bool> SquashAsync(Transform transform, CancellationToken ct = default) =>
-        Squash(transform).AwaitCompletion(ct);
+    /// <summary>The squash, awaited: true when it ends, false when it is killed first.</summary>
+    public static ValueTask<bool> SquashAsync(Transform transform, CancellationToken ct = default) =>
+        Squash(transform).AwaitEnd(ct);
 }

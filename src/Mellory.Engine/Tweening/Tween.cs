@@ -11,8 +11,6 @@ public abstract partial class Tween
 {
     // Fixed-step clocks summed in floats land a hair short of the end.
     internal const double TimeEpsilon = 1e-6;
-    private static readonly Task<bool> CompletedTrue = Task.FromResult(true);
-    private static readonly Task<bool> CompletedFalse = Task.FromResult(false);
 
     // settings
     internal float _duration;
@@ -40,7 +38,9 @@ public abstract partial class Tween
     internal bool _pooled;
     internal int _completedLoops;
     internal Sequence? _parent;
-    private TaskCompletionSource<bool>? _completion;
+    // Awaiters of this life of the tween; the life grows each time the tween goes back to the pool.
+    private TweenEndSource? _waiters;
+    private int _life;
 
     /// <summary>Not yet killed (a completed tween kept with auto-kill off is still active).</summary>
     public bool IsActive => _active;
@@ -87,7 +87,8 @@ public abstract partial class Tween
         _active = _playing = _started = _complete = false;
         _completedLoops = 0;
         _parent = null;
-        _completion = null;
+        _waiters = null;
+        _life++;
     }
 
     // ---- what each kind of tween does ----
@@ -270,24 +271,58 @@ public abstract partial class Tween
     }
 
     /// <summary>
-    /// Resumes when the tween completes (true) or is killed first (false). Resumes at the frame loop's
-    /// continuation point. A tween already killed gives false at once.
+    /// Resumes when the tween completes (true) or is killed first (false), at the frame loop's continuation
+    /// point. A tween already complete gives true at once, one already killed false. Allocates nothing once
+    /// warm; await it once. A cancelled token ends the wait with <see cref="OperationCanceledException"/>
+    /// at the next continuation point and leaves the tween running.
     /// </summary>
-    public Task<bool> AwaitCompletion(CancellationToken ct = default)
+    public ValueTask<bool> AwaitEnd(CancellationToken ct = default)
     {
-        if (_complete) return CompletedTrue;
-        if (!_active) return CompletedFalse;
-        _completion ??= Tasks.NewCompletionSource<bool>();
-        var task = _completion.Task;
-        return ct.CanBeCanceled ? task.WaitAsync(ct) : task;
+        if (_complete) return new ValueTask<bool>(true);
+        if (!_active) return new ValueTask<bool>(false);
+        if (ct.IsCancellationRequested) return ValueTask.FromCanceled<bool>(ct);
+        var box = TweenEndSource.Rent(this, _life, ct);
+        if (_waiters == null) _waiters = box;
+        else
+        {
+            var last = _waiters;
+            while (last.Next != null) last = last.Next;
+            last.Next = box;
+        }
+        var task = box.Task;
+        box.WatchToken();
+        return task;
     }
+
+    /// <summary>Like <see cref="AwaitEnd"/> as a <see cref="Task{TResult}"/>, for callers that keep or combine tasks.</summary>
+    public Task<bool> AwaitCompletion(CancellationToken ct = default) => AwaitEnd(ct).AsTask();
 
     private void Resolve(bool completed)
     {
-        var c = _completion;
-        if (c == null) return;
-        _completion = null;
-        c.TrySetResult(completed);
+        var w = _waiters;
+        _waiters = null;
+        while (w != null)
+        {
+            var next = w.Next;
+            w.Next = null;
+            w.Resolve(this, _life, completed);
+            w = next;
+        }
+    }
+
+    /// <summary>A cancelled awaiter leaves the list, so a later end of this tween passes it by.</summary>
+    internal void Unlink(TweenEndSource box, int life)
+    {
+        if (life != _life) return;
+        TweenEndSource? prev = null;
+        for (var w = _waiters; w != null; prev = w, w = w.Next)
+        {
+            if (!ReferenceEquals(w, box)) continue;
+            if (prev == null) _waiters = w.Next;
+            else prev.Next = w.Next;
+            w.Next = null;
+            return;
+        }
     }
 
     private bool RefuseInSequence()
@@ -302,6 +337,14 @@ public abstract partial class Tween
     {
         _active = false;
         _playing = false;
-        _completion = null;
+        var w = _waiters;
+        _waiters = null;
+        while (w != null)
+        {
+            var next = w.Next;
+            w.Next = null;
+            w.Drop();
+            w = next;
+        }
     }
 }

@@ -17,6 +17,7 @@ public sealed class StoredFixtureTests : GameTestBase
     [InlineData("BlockA", "EatAtSeat")]
     [InlineData("TakeAwayBlockA", "TakeAway")]
     [InlineData("ReleaseAtSeatBlockA", "ReleaseAtSeat")]
+    [InlineData("CookBlockA", "Cook")]
     public void A_stored_floor_reads_and_writes_back_unchanged(string fixture, string scene)
     {
         var stored = FixtureTexts(fixture);

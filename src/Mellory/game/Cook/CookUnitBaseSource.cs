@@ -36,7 +36,7 @@ public class CookUnitBaseSource : CookUnitBase
             if (product is Product p && mBaseFactory != null)
             {
                 var to = p.Transform.Position;
-                await mBaseFactory.FlyByTask(p.Transform, Transform.Position, to, TakeFlyHeight);
+                await mBaseFactory.FlyByTask(p.Transform, Transform.Position, to, TakeFlyHeight).ConfigureAwait(false);
             }
         }
         cashier.mAnimType = AnimType.Idle;

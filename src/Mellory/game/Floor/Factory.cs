@@ -606,8 +606,9 @@ public class Factory : TemplateLifePoolMono, IFactoryView
     public Tweener Fly(Transform target, Vector3 oldPos, Vector3 newPos, float height, float speed) =>
         Tween.Fly(target, oldPos, newPos, height, speed);
 
-    public Task FlyByTask(Transform target, Vector3 oldPos, Vector3 newPos, float height) =>
-        Fly(target, oldPos, newPos, height, 15f).AwaitCompletion();
+    /// <summary>The flight at the product speed, awaited: true when it lands, false when it is killed first.</summary>
+    public ValueTask<bool> FlyByTask(Transform target, Vector3 oldPos, Vector3 newPos, float height) =>
+        Fly(target, oldPos, newPos, height, 15f).AwaitEnd();
 
     public void AABB(out Vector3 min, out Vector3 max)
     {

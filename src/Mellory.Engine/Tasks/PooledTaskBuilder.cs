@@ -52,6 +52,7 @@ internal sealed class PooledTaskBox<TStateMachine, TResult> : PooledTaskBox<TRes
         var pool = s_pool;
         lock (pool)
             if (pool.Count > 0) return pool.Pop();
+        PoolGrowth.Note();
         return new PooledTaskBox<TStateMachine, TResult>();
     }
 

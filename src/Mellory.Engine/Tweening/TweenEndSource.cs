@@ -42,7 +42,11 @@ internal sealed class TweenEndSource : IValueTaskSource<bool>
         TweenEndSource? box = null;
         lock (s_pool)
             if (s_pool.Count > 0) box = s_pool.Pop();
-        box ??= new TweenEndSource();
+        if (box == null)
+        {
+            box = new TweenEndSource();
+            PoolGrowth.Note();
+        }
         box._state = State.Waiting;
         box._tween = tween;
         box._life = life;

@@ -33,14 +33,14 @@ public static class Tweens
 
     internal static Tweener RentTweener()
     {
-        var t = _freeTweeners.Count > 0 ? _freeTweeners.Pop() : new Tweener();
+        var t = _freeTweeners.Count > 0 ? _freeTweeners.Pop() : NewTweener();
         t._pooled = false;
         return t;
     }
 
     internal static Sequence RentSequence()
     {
-        var s = _freeSequences.Count > 0 ? _freeSequences.Pop() : new Sequence();
+        var s = _freeSequences.Count > 0 ? _freeSequences.Pop() : NewSequence();
         s._pooled = false;
         return s;
     }
@@ -186,5 +186,17 @@ public static class Tweens
         _freeTweeners.Clear();
         _freeSequences.Clear();
         DefaultEase = Ease.OutQuad;
+    }
+
+    private static Tweener NewTweener()
+    {
+        PoolGrowth.Note();
+        return new Tweener();
+    }
+
+    private static Sequence NewSequence()
+    {
+        PoolGrowth.Note();
+        return new Sequence();
     }
 }

@@ -41,7 +41,8 @@ public sealed class CookAllocationTests : FloorTestBase
         {
             if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
                 || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
-                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)) Required++;
+                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                || message.StartsWith("PutProductToGround target:", StringComparison.Ordinal)) Required++;
             else Other.Add(message);
         }
     }
@@ -91,7 +92,7 @@ public sealed class CookAllocationTests : FloorTestBase
             Poll(states, ref changes);
             while (measured < WindowFrames)
             {
-                int writes = store.Writes, required = lines.Required, made = TemplateLifePools.TotalNewNum(), changesBefore = changes;
+                int writes = store.Writes, required = lines.Required, made = TemplateLifePools.TotalNewNum() + PoolGrowth.Made, changesBefore = changes;
                 int queued = CmdMgr.Ins!.mCmds.Count, held = HeldCommands();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Host.StepFrame();
@@ -100,7 +101,7 @@ public sealed class CookAllocationTests : FloorTestBase
                 if (CmdMgr.Ins!.mCmds.Count != queued || HeldCommands() != held) commandFrames++;
                 measured++;
                 // A pool that grows makes its instance once and settles it in on the next frame: warm-up, not play.
-                bool grew = TemplateLifePools.TotalNewNum() != made;
+                bool grew = TemplateLifePools.TotalNewNum() + PoolGrowth.Made != made;
                 bool excluded = store.Writes != writes || lines.Required != required || grew || grewLastFrame
                     || (!optimized && changes != changesBefore);
                 grewLastFrame = grew;

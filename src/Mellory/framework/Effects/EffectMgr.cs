@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mellory.Engine;
 using Vorn;
@@ -14,16 +13,40 @@ public sealed class EffectMgr : Mgr<EffectMgr>
 {
     public const float DefaultDelay = 2f;
 
-    /// <summary>One delayed return: it lapses when the node is given back before the delay ends.</summary>
+    /// <summary>
+    /// One delayed return: it lapses when the node is given back before the delay ends. Kept on a free
+    /// list with its callbacks made once, so playing an effect (a face on every dish) allocates nothing.
+    /// </summary>
     private sealed class PendingReturn
     {
-        public SceneObject Obj = null!;
+        public SceneObject? Obj;
         public TemplateLifePoolMono? Node;
         public bool Lapsed;
+        public EffectMgr? Owner;
         public readonly TemplateLifePools.OnTemplateReleased OnReleased;
+        public readonly Action Due;
 
-        public PendingReturn() => OnReleased = _ => Lapsed = true;
+        public PendingReturn()
+        {
+            OnReleased = _ => Lapsed = true;
+            Due = OnDue;
+        }
+
+        private void OnDue()
+        {
+            if (!Lapsed && Obj != null)
+            {
+                if (Node != null) TemplateLifePools.offRelease(Node, OnReleased);
+                Templates?.Return(Obj, false);
+            }
+            Obj = null;
+            Node = null;
+            Owner?._mFree.Push(this);
+            Owner = null;
+        }
     }
+
+    private readonly Stack<PendingReturn> _mFree = new();
 
     private static ITemplateMgr? Templates => Mgrs.Get<ITemplateMgr>() ?? TemplateLifePoolMgr.Ins;
 
@@ -73,17 +96,15 @@ public sealed class EffectMgr : Mgr<EffectMgr>
     {
         if (obj == null) return null;
         obj.Transform.Position = pos;
-        var pending = new PendingReturn { Obj = obj, Node = obj.GetComponent<TemplateLifePoolMono>() };
+        var pending = _mFree.Count > 0 ? _mFree.Pop() : new PendingReturn();
+        pending.Obj = obj;
+        pending.Node = obj.GetComponent<TemplateLifePoolMono>();
+        pending.Lapsed = false;
+        pending.Owner = this;
         if (pending.Node != null) TemplateLifePools.onRelease(pending.Node, pending.OnReleased);
-        CoDelegator.Routine(Co_Return(pending, delay));
+        var wait = Tasks.Delay(delay).GetAwaiter();
+        if (wait.IsCompleted) pending.Due();
+        else wait.UnsafeOnCompleted(pending.Due);
         return obj;
-    }
-
-    private IEnumerator Co_Return(PendingReturn pending, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        if (pending.Lapsed) yield break;
-        if (pending.Node != null) TemplateLifePools.offRelease(pending.Node, pending.OnReleased);
-        Templates?.Return(pending.Obj, false);
     }
 }

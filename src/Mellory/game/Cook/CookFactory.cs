@@ -11,8 +11,10 @@ public class CookFactory : TemplateLifePoolMonoExt
 {
     public const string PlateType = "Plate";
     public const string PlateDirtyType = "PlateDirty";
-    public const string PlateTemplate = "Product/Product_Plate";
-    public const string PlateDirtyTemplate = "Product/Product_PlateDirty";
+    public const string PlateTemplate = CookUnitBase.ProductFolder + PlateTemplateName;
+    public const string PlateDirtyTemplate = CookUnitBase.ProductFolder + PlateDirtyTemplateName;
+    public const string PlateTemplateName = "Product_Plate";
+    public const string PlateDirtyTemplateName = "Product_PlateDirty";
 
     public Factory? mFactory;
     public float mGenCustomerTime;
@@ -91,13 +93,14 @@ public class CookFactory : TemplateLifePoolMonoExt
         mProducts.Clear();
     }
 
-    public Product? GenPlateProduct() => GenProduct(PlateTemplate, PlateType);
+    public Product? GenPlateProduct() => GenProduct(PlateTemplateName, PlateType);
 
-    public Product? GenPlateDirtyProduct() => GenProduct(PlateDirtyTemplate, PlateDirtyType);
+    public Product? GenPlateDirtyProduct() => GenProduct(PlateDirtyTemplateName, PlateDirtyType);
 
-    private static Product? GenProduct(string path, string type)
+    // Folder and name apart, so the rent finds its full path made once (plates are rented on every dish).
+    private static Product? GenProduct(string name, string type)
     {
-        var product = FloorServices.RentProj<Product>(path, null);
+        var product = FloorServices.RentProj<Product>(CookUnitBase.ProductFolder, name, null);
         product?.OnSetUp(0d, type);
         return product;
     }

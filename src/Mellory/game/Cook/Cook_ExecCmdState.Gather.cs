@@ -38,10 +38,12 @@ public partial class Cook_ExecCmdState
             var from = plate is Product p0 ? p0.Transform.Position : mCashier.Transform.Position;
             carried.PushProduct(plate);
             mAnimType = CookCashierClipMixerAgentExt.IdleTake;
-            // Tween awaits keep the loop's context: without it they would resume on a pool thread.
+            // Flights resume in the loop's continuation pass, on the loop thread, so no context is needed.
             if (plate is Product p && factory != null)
-                await factory.FlyByTask(p.Transform, from, p.Transform.Position, GatherFlyHeight);
-            await Tween.SquashAsync(mCashier.Transform, mToken);
+                await factory.FlyByTask(p.Transform, from, p.Transform.Position, GatherFlyHeight).ConfigureAwait(false);
+            // Waited without the token, which would cost a registration per plate; the next wait sees a cancellation.
+            await Tween.SquashAsync(mCashier.Transform).ConfigureAwait(false);
+            mToken.ThrowIfCancellationRequested();
         }
 
         var kitchen = factory?.GetExt<CookFactory>();

@@ -76,7 +76,7 @@ public partial class Cook_ExecCmdState
             string input = inputs[i];
             if (UnitTypes.IsMidSource(input)) await FlyMidProductOnGround(input, target).ConfigureAwait(false);
             else await FlyMidProduct(input, target).ConfigureAwait(false);
-            await Tween.Squash(cookProducerExt.Transform).AwaitCompletion();
+            await Tween.Squash(cookProducerExt.Transform).AwaitEnd().ConfigureAwait(false);
             // A tween's end is not a cancellable wait: a cook called away stops here.
             token.ThrowIfCancellationRequested();
         }
@@ -147,9 +147,9 @@ public partial class Cook_ExecCmdState
         var from = scene?.Transform.Position ?? target;
         mCashier.mProductHolder.PushProduct(product);
         if (scene == null || mFactory == null) return;
-        await mFactory.FlyByTask(scene.Transform, from, target, IngredientFlyHeight);
+        await mFactory.FlyByTask(scene.Transform, from, target, IngredientFlyHeight).ConfigureAwait(false);
         token.ThrowIfCancellationRequested();
-        await Tween.Scale(scene.Transform, IngredientEndScale, IngredientShrinkSecs).AwaitCompletion();
+        await Tween.Scale(scene.Transform, IngredientEndScale, IngredientShrinkSecs).AwaitEnd().ConfigureAwait(false);
         token.ThrowIfCancellationRequested();
     }
 

@@ -13,24 +13,6 @@ public sealed class CookAllocationTests : FloorTestBase
 {
     private const int WindowFrames = 3600;
 
-    /// <summary>Counts writes, so frames that save a table can be told apart.</summary>
-    private sealed class CountingStore : IPrefsStore
-    {
-        private readonly MemoryPrefsStore _inner = new();
-        public int Writes;
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) { Writes++; _inner.SetInt(key, value); }
-        public void SetFloat(string key, float value) { Writes++; _inner.SetFloat(key, value); }
-        public void SetString(string key, string value) { Writes++; _inner.SetString(key, value); }
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteKey(string key) => _inner.DeleteKey(key);
-        public void DeleteAll() => _inner.DeleteAll();
-        public void Flush() => _inner.Flush();
-        public IReadOnlyCollection<string> Keys => _inner.Keys;
-    }
-
     /// <summary>Log lines the game prints per event (their text is made on each event); any other line is a finding.</summary>
     private sealed class Lines : ILogSink
     {

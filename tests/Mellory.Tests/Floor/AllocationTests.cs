@@ -11,24 +11,6 @@ public sealed class AllocationTests : FloorTestBase
 {
     private const int WindowFrames = 3600;
 
-    /// <summary>Counts writes, so frames that save a table can be told apart.</summary>
-    private sealed class CountingStore : IPrefsStore
-    {
-        private readonly MemoryPrefsStore _inner = new();
-        public int Writes;
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) { Writes++; _inner.SetInt(key, value); }
-        public void SetFloat(string key, float value) { Writes++; _inner.SetFloat(key, value); }
-        public void SetString(string key, string value) { Writes++; _inner.SetString(key, value); }
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteKey(string key) => _inner.DeleteKey(key);
-        public void DeleteAll() => _inner.DeleteAll();
-        public void Flush() => _inner.Flush();
-        public IReadOnlyCollection<string> Keys => _inner.Keys;
-    }
-
     /// <summary>Counts the log lines the game must print per event (their text is made on each event).</summary>
     private sealed class RequiredLines : ILogSink
     {

@@ -90,15 +90,8 @@ public partial class Cook_ExecCmdState
     public async ValueTask FlyMidProduct(string input, Vector3 target)
     {
         var token = mToken;
-        var kitchen = ChainKitchen;
-        var unit = kitchen?.TakeCookUnitSource(UnitTypes.Output2CookUnitType(input, UnitTypes.MidSource),
-            UnitTypes.Output2CookUnitType(input, UnitTypes.Source));
-        if (unit == null)
-        {
-            mCashier.mProductHolder.ClearProducts();
-            Log.Warning("Producer not find cookUnitSource of input:" + input + " ");
-            return;
-        }
+        var unit = SourceOfInput(ChainKitchen, input);
+        if (unit == null) return;
         IProduct? product;
         while ((product = unit.PopFirstProduct()) == null)
         {
@@ -173,14 +166,8 @@ public partial class Cook_ExecCmdState
     public async ValueTask TakeMidProduct(string input)
     {
         var token = mToken;
-        var unit = ChainKitchen?.TakeCookUnitSource(UnitTypes.Output2CookUnitType(input, UnitTypes.MidSource),
-            UnitTypes.Output2CookUnitType(input, UnitTypes.Source));
-        if (unit == null)
-        {
-            mCashier.mProductHolder.ClearProducts();
-            Log.Warning("Producer not find cookUnitSource of input:" + input + " ");
-            return;
-        }
+        var unit = SourceOfInput(ChainKitchen, input);
+        if (unit == null) return;
         RelationUtil.mUnit2Cashier.UnlinkBy2(mCashier);
         RelationUtil.mUnit2Cashier.Link(unit, mCashier);
         _mUnitQueueIndex ??= UnitQueueIndex;
@@ -222,5 +209,19 @@ public partial class Cook_ExecCmdState
         kitchen!.RemoveProduct(product);
         mCashier.mProductHolder.PushProduct(product);
         RelationUtil.mProduct2Cashier.Unlink(product, mCashier);
+    }
+
+    /// <summary>
+    /// The store of a raw input, else its source. With neither the cook drops what it carries for the
+    /// dish (the producer cooks without it) and the input is reported.
+    /// </summary>
+    private CookUnitBaseSource? SourceOfInput(CookFactory? kitchen, string input)
+    {
+        var unit = kitchen?.TakeCookUnitSource(UnitTypes.Output2CookUnitType(input, UnitTypes.MidSource),
+            UnitTypes.Output2CookUnitType(input, UnitTypes.Source));
+        if (unit != null) return unit;
+        mCashier.mProductHolder.ClearProducts();
+        Log.Warning("Producer not find cookUnitSource of input:" + input + " ");
+        return null;
     }
 }

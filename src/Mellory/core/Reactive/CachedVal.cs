@@ -19,8 +19,9 @@ public class CachedVal<T> : IDisposable
         {
             if (mDirty)
             {
-                mDirty = false;
+                // Cleared only once the value is in: an expression that throws is run again on the next read.
                 if (cachedExpr != null) _val = cachedExpr();
+                mDirty = false;
             }
             return _val;
         }

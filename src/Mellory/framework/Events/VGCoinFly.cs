@@ -17,4 +17,6 @@ public sealed class VGCoinFly : GameEvent
     }
     /// <summary>A UI-position fly with the default radius.</summary>
     public VGCoinFly(CurrencyType currencyType, Vector3 start, int count) : this(currencyType, true, start, 0.75f, count) { }
+    /// <summary>A fly from a point of the scene (a sale, a tip) with the default radius.</summary>
+    public VGCoinFly(CurrencyType currencyType, float x, float y, float z, int count) : this(currencyType, false, new Vector3(x, y, z), 0.75f, count) { }
 }

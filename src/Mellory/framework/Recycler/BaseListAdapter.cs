@@ -52,6 +52,9 @@ public sealed class BaseListAdapter : BaseRecyclerAdapter, IFrameUpdate
         base.OnDestroyed();
     }
 
+    /// <summary>The holder of the slot-th row on show (see <see cref="BaseRecyclerAdapter.VisibleItemsCount"/>), or null.</summary>
+    public BaseListItemHolder? VisibleItemHolder(int slot) => VisibleViewAt(slot)?.GetComponent<BaseListItemHolder>();
+
     protected override IRecyclerItemCtrl? CtrlOf(SceneObject view) => view.GetComponent<BaseListItemHolder>()?.mItemCtrl;
 
     protected override void SetCtrl(SceneObject view, IRecyclerItemCtrl? ctrl)

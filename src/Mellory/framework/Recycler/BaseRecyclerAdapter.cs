@@ -63,6 +63,25 @@ public abstract class BaseRecyclerAdapter : Component, IUiRecyclingAdapter
         return view != null ? CtrlOf(view) : null;
     }
 
+    /// <summary>How many rows (or cells) are on show now; 0 before the view has initialised.</summary>
+    public int VisibleItemsCount => mIsInited ? mView?.VisibleItems.Count ?? 0 : 0;
+
+    /// <summary>The controller of the slot-th row on show (0 to <see cref="VisibleItemsCount"/> - 1), or null.</summary>
+    public IRecyclerItemCtrl? VisibleItemCtrlAt(int slot)
+    {
+        var view = VisibleViewAt(slot);
+        return view != null ? CtrlOf(view) : null;
+    }
+
+    /// <summary>The view of the slot-th row on show, or null outside the rows on show.</summary>
+    protected SceneObject? VisibleViewAt(int slot)
+    {
+        if (!mIsInited) return null;
+        var items = mView?.VisibleItems;
+        if (items == null || slot < 0 || slot >= items.Count) return null;
+        return items[slot].Owner;
+    }
+
     protected abstract IRecyclerItemCtrl? CtrlOf(SceneObject view);
     protected abstract void SetCtrl(SceneObject view, IRecyclerItemCtrl? ctrl);
 

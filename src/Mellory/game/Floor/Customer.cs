@@ -104,6 +104,8 @@ public class Customer : Agent
         RelationUtil.mSeat2Customer.UnlinkBy2(this);
         RelationUtil.mCashier2Customer.UnlinkBy2(this);
         RelationUtil.mProducer2Customer.UnlinkBy2(this);
+        // A bar queue keeps no place for a customer that has gone, whichever floor queued it there.
+        RelationUtil.mBar2Customer.UnlinkBy2(this);
         mLastCashier = null;
         mDeliveredUneaten = 0;
         StopRoutines();

@@ -50,7 +50,8 @@ public class SeatTip : TemplateLifePoolMono
     /// <summary>Flies in from a point to where the pile stands now, after a delay.</summary>
     public void FlyFrom(Vector3 from, float delay)
     {
-        _mFlyTarget = Transform.Position;
+        // A pile still flying home is somewhere on the way: it keeps the home of the flight it was on.
+        if (_mFly == null || _mFly.IsDone) _mFlyTarget = Transform.Position;
         CancelResetToBornPos();
         Transform.Position = from;
         _mFlyDelay = delay;

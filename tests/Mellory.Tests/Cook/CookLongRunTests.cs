@@ -27,6 +27,7 @@ public sealed class CookLongRunTests : FloorTestBase
         BootFixture("CookBlockA", "Cook");
         for (int i = 0; i < 4; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
         for (int i = 0; i < 2; i++) Fac.OnSuccessGenRobot(RobotType.Cashier, true);
+        PlateStackProbe.Install(View);
     }
 
     /// <summary>
@@ -100,6 +101,7 @@ public sealed class CookLongRunTests : FloorTestBase
                 Assert.True(blockB.Unlock().mOK);
                 var machine = Fac.mProducerTables.Single(p => p.mProducerType == ProducerType.B);
                 Assert.True(machine.mUnlocked || machine.Unlock());
+                PlateStackProbe.Install(View);
                 boughtBAt = Time.Now;
             }
             foreach (var seat in View.mSeats) servedB |= seat.mProductHolder.ProductNumOfType("B") > 0;
@@ -107,7 +109,7 @@ public sealed class CookLongRunTests : FloorTestBase
 
         Assert.True(boughtBAt > 0f, "block B was never affordable");
         Assert.True(servedB, "no dish of block B was ever served");
-        Assert.True(KitchenCensus.Take(View).Expected == 2 * CookProducerExt.DefaultPlateInitNum, "block B's producer brought no plates");
+        Assert.Equal(2, KitchenCensus.Take(View).WorkingProducers);
         Assert.True(trace.Visits.Count >= 30, "only " + trace.Visits.Count + " visits");
         // The dish goes to a random seat among those waiting for it, so one customer can be passed over for
         // many dishes in a row: minutes, never the whole run.
@@ -134,5 +136,47 @@ public sealed class CookLongRunTests : FloorTestBase
         Assert.All(KitchenPools.Actives(), kv => Assert.True(kv.Value <= 0, kv.Key + " still has " + kv.Value + " rented"));
         Assert.All(FloorPools.Actives(), kv => Assert.True(kv.Value <= 0, kv.Key + " still has " + kv.Value + " rented"));
         Assert.Equal(0f, RelationUtil.TotalCount);
+    }
+
+    [Fact]
+    public void A_kitchen_at_a_thousand_times_earns_as_it_does_at_ten()
+    {
+        // Five customers for three cooks keep the queue full: what the kitchen earns is what its cooks can
+        // make, which does not hang on which seat a dish happens to go to.
+        BootBusyKitchen();
+        Time.Scale = 10f;
+        Host.StepGameSeconds(120f); // the kitchen settles into its round
+
+        var (earnedAt10, visitsAt10, framesAt10) = Play(10f, 1800f);
+        var (earnedAt1000, visitsAt1000, framesAt1000) = Play(1000f, 1800f);
+
+        // One frame at a thousand times is about 17 game seconds, walked in bounded steps.
+        Assert.InRange(framesAt1000, 108, 109);
+        Assert.Equal(167, Host.LastFrameWorldSteps);
+        Assert.InRange(framesAt10, 10800, 10801);
+        Assert.True(earnedAt10 > 0 && visitsAt10 >= 20, "at ten: " + earnedAt10 + " coins, " + visitsAt10 + " visits");
+        // Nothing skipped: as many dishes cooked and paid for, within a few per cent.
+        Assert.InRange(earnedAt1000, earnedAt10 * 0.95, earnedAt10 * 1.05);
+        // Visits are whole and cut at the window's edges, and a stay can be minutes long: a few either way.
+        Assert.InRange(visitsAt1000, visitsAt10 - 6, visitsAt10 + 6);
+        Assert.Empty(Exceptions);
+    }
+
+    private (double earned, int visits, int frames) Play(float scale, float seconds)
+    {
+        Time.Scale = scale;
+        var trace = new CustomerTrace();
+        double before = Fac.mTotalCoin;
+        double end = Time.NowPrecise + seconds;
+        int frames = 0;
+        while (Time.NowPrecise < end - 1e-6 && frames < 100_000)
+        {
+            Host.StepFrame();
+            trace.Poll(View);
+            frames++;
+            var census = KitchenCensus.Take(View);
+            Assert.True(census.Plates == census.Expected, "at " + scale + " times, " + Time.Now + " s: " + census);
+        }
+        return (Fac.mTotalCoin - before, trace.Visits.Count, frames);
     }
 }

@@ -7,22 +7,24 @@ namespace Mellory.Tests.Cook;
 /// seats, in the cooks' hands or in the sinks, under a dish (on a counter, carried or on a seat), in the
 /// belly of a customer still at table (a dish eaten leaves its dirty plate only when the customer goes),
 /// or in the water (a sink washes one plate at a time, and the plate is nowhere while it does).
+/// A kitchen has ten plates per working producer, and one more for every dish cooked on an empty stack
+/// (counted where a <see cref="PlateStackProbe"/> is installed).
 /// </summary>
 public readonly record struct KitchenCensus(
     int Clean, int DirtyOnSeats, int DirtyCarried, int DirtyInSinks, int Dishes, int Eaten, int Washing,
-    int WorkingProducers, int FewestClean)
+    int WorkingProducers, int FewestClean, int CookedWithoutPlate)
 {
     public int Plates => Clean + DirtyOnSeats + DirtyCarried + DirtyInSinks + Dishes + Eaten + Washing;
 
     public int Dirty => DirtyOnSeats + DirtyCarried + DirtyInSinks;
 
-    /// <summary>What a kitchen starts with: ten plates per working producer.</summary>
-    public int Expected => CookProducerExt.DefaultPlateInitNum * WorkingProducers;
+    /// <summary>Ten plates per working producer, and those the dishes cooked without one brought in.</summary>
+    public int Expected => CookProducerExt.DefaultPlateInitNum * WorkingProducers + CookedWithoutPlate;
 
     public static KitchenCensus Take(Factory view)
     {
         var kitchen = view.GetExt<CookFactory>()!;
-        int clean = 0, producers = 0, fewest = int.MaxValue, dishes = 0;
+        int clean = 0, producers = 0, fewest = int.MaxValue, dishes = 0, plateless = 0;
         foreach (var p in view.mProducerList)
         {
             var ext = p.GetExt<CookProducerExt>();
@@ -31,6 +33,7 @@ public readonly record struct KitchenCensus(
             clean += ext.PlateNum();
             fewest = Math.Min(fewest, ext.PlateNum());
             dishes += CountDishes(ext.mProductHolder);
+            if (ext.mPlateProductHolder is PlateStackProbe probe) plateless += probe.mEmptyPops;
         }
         int onSeats = 0;
         foreach (var seat in view.mSeats)
@@ -52,7 +55,7 @@ public readonly record struct KitchenCensus(
         foreach (var c in view.mCustomers)
             if (c.mCur == CookCustomerStateMachine.Cook_EatFood) eaten += c.mProducerTypeTotalNum - c.mProducerTypeNum;
         return new KitchenCensus(clean, onSeats, carried, inSinks, dishes, eaten, washing, producers,
-            producers == 0 ? 0 : fewest);
+            producers == 0 ? 0 : fewest, plateless);
     }
 
     /// <summary>Products named after a producer type ("A" to "O"): dishes, each on its plate.</summary>

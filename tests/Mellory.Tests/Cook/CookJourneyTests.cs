@@ -55,6 +55,7 @@ public sealed class CookJourneyTests : FloorTestBase
         var producer = kitchen.RandomCookProducer(ProducerType.A)!;
         var recipe = CookCmds.FirstRowOfOutput("A")!;
         double coinsBefore = Coins.mCoin;
+        int soldBefore = LogicMgr.Ins!.mKeySoldProductNum.Val;
         Assert.Equal(CookProducerExt.DefaultPlateInitNum, KitchenCensus.Take(View).Plates);
 
         Assert.True(StepUntil(() => View.mCustomers.Count > 0, 10f), "nobody came in");
@@ -207,6 +208,7 @@ public sealed class CookJourneyTests : FloorTestBase
 
         // Paid per dish and for nothing else: the tip waits on the seat for a tap and pays nothing by itself.
         Assert.Equal(rewards.Sum(), Coins.mCoin - coinsBefore, 6);
+        Assert.Equal(soldBefore + n, LogicMgr.Ins!.mKeySoldProductNum.Val);
         var tip = RelationUtil.mSeat2Tip.FindBy1(seat!);
         Assert.NotNull(tip);
         Assert.True(tip!.mTipVal > 0d, "tip " + tip.mTipVal);

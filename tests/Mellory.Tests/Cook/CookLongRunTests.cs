@@ -70,7 +70,7 @@ public sealed class CookLongRunTests : FloorTestBase
         int customers = Fac.mCustomerNum - 1;
         int queueBound = customers * (GameEntry.Config.mProductMax * 3 + 2);
         int longestQueue = 0;
-        float boughtBAt = -1f, worst = 0f;
+        float boughtBAt = -1f, worst = 0f, idleSince = -1f, idleWorst = 0f;
         bool servedB = false;
         float end = Time.Now + 1800f;
         while (Time.Now < end)
@@ -86,6 +86,13 @@ public sealed class CookLongRunTests : FloorTestBase
                 else if (cmd != null) longestCmd[cmd.mCMDType] = MathF.Max(longestCmd.GetValueOrDefault(cmd.mCMDType), Time.Now - was.since);
             }
             longestQueue = Math.Max(longestQueue, CmdMgr.Ins!.mCmds.Count);
+            // No cook stands idle while there is work it could be dealt (beyond the frame or two of dealing).
+            if (View.mCashiers.Any(c => c.mCmdNum == 0) && CmdMgr.Ins!.mCmds.Any(c => c is not ProducerCmd p || kitchen.RandomCookProducer(p.mProducerType) != null))
+            {
+                if (idleSince < 0f) idleSince = Time.Now;
+                idleWorst = MathF.Max(idleWorst, Time.Now - idleSince);
+            }
+            else idleSince = -1f;
 
             var census = KitchenCensus.Take(View);
             Assert.True(census.Plates == census.Expected, "at " + Time.Now + " s: " + census);
@@ -122,6 +129,7 @@ public sealed class CookLongRunTests : FloorTestBase
         // A command takes a walk, a queue and a timer or two; a cook on one for minutes is stuck.
         Assert.All(longestCmd, kv => Assert.True(kv.Value < 120f, "a cook spent " + kv.Value + " s on one " + kv.Key + " command"));
         Assert.Equal(new[] { "Gather", "Producer", "Query", "SourceProcess" }, longestCmd.Keys.Order(StringComparer.Ordinal));
+        Assert.True(idleWorst < 1f, "a cook stood idle " + idleWorst + " s while work waited");
         Assert.True(longestQueue <= queueBound, "the queue reached " + longestQueue + " commands");
         Assert.Empty(Exceptions);
         var warnings = LogSink.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message)

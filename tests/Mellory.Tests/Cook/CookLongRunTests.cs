@@ -31,27 +31,36 @@ public sealed class CookLongRunTests : FloorTestBase
     }
 
     /// <summary>
-    /// Dishes still owed to customers who ordered, per dish type, less what the seats already hold for them;
-    /// and the dishes the kitchen will still cook for them (cooking commands waiting or under way).
+    /// Dishes of a type still owed to customers who ordered them, less what their seats already hold for
+    /// them; the dishes the kitchen will still cook (cooking commands waiting or under way); and dishes of
+    /// the type on seats beyond what the customer there wants (two cooks may serve one seat at once), which
+    /// the next such customer to sit there eats.
     /// </summary>
-    private static (int owed, int coming) DishesOwed(ProducerType type)
+    private static (int owed, int coming, int spare) DishesOwed(ProducerType type)
     {
-        int owed = 0;
+        string dish = ProducerTypeNames.Of(type);
+        int owed = 0, spare = 0;
         foreach (var c in View.mCustomers)
         {
             if (!c.mCanSeekSeat || c.mProducerType != type || c.mCur == DefaultCustomerStateMachine.FSM_Leave) continue;
-            int want = c.mProducerTypeNum;
             var seat = RelationUtil.mSeat2Customer.FindBy2(c);
-            if (seat != null && RelationUtil.mSeat2Customer.FindIndexBy2(c) == 0)
-                want -= seat.mProductHolder.ProductNumOfType(ProducerTypeNames.Of(type));
-            owed += Math.Max(0, want);
+            bool seated = seat != null && RelationUtil.mSeat2Customer.FindIndexBy2(c) == 0;
+            owed += Math.Max(0, c.mProducerTypeNum - (seated ? seat!.mProductHolder.ProductNumOfType(dish) : 0));
+        }
+        foreach (var seat in View.mSeats)
+        {
+            int held = seat.mProductHolder.ProductNumOfType(dish);
+            var head = RelationUtil.mSeat2Customer.FindFirstBy1(seat);
+            int wanted = head != null && head.mCanSeekSeat && head.mProducerType == type && head.mCur != DefaultCustomerStateMachine.FSM_Leave
+                ? head.mProducerTypeNum : 0;
+            spare += Math.Max(0, held - wanted);
         }
         int coming = 0;
         foreach (var cmd in CmdMgr.Ins!.mCmds)
             if (cmd is ProducerCmd p && p.mProducerType == type) coming++;
         foreach (var cook in View.mCashiers)
             if (cook.PeerCmd() is ProducerCmd p && p.mProducerType == type) coming++;
-        return (owed, coming);
+        return (owed, coming, spare);
     }
 
     [Fact]
@@ -98,9 +107,9 @@ public sealed class CookLongRunTests : FloorTestBase
             Assert.True(census.Plates == census.Expected, "at " + Time.Now + " s: " + census);
             foreach (var type in new[] { ProducerType.A, ProducerType.B })
             {
-                // Every dish owed is still to be cooked: no customer is forgotten, only kept waiting.
-                var (owed, coming) = DishesOwed(type);
-                Assert.True(coming >= owed, "at " + Time.Now + " s " + owed + " dishes " + type + " owed, " + coming + " to come");
+                // Every dish owed is still to be cooked or waits on a seat: no customer is forgotten, only kept waiting.
+                var (owed, coming, spare) = DishesOwed(type);
+                Assert.True(coming + spare >= owed, "at " + Time.Now + " s " + owed + " dishes " + type + " owed, " + coming + " to come, " + spare + " spare");
             }
 
             if (boughtBAt < 0f && Coins.mCoin >= blockB.UnlockCost)

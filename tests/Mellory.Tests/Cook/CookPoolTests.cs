@@ -5,7 +5,7 @@ using Vorn;
 
 namespace Mellory.Tests.Cook;
 
-/// <summary>Kitchen work broken off half-way gives back every pooled object it had out.</summary>
+/// <summary>Kitchen work broken off half-way gives back every pooled object it had out, but the dirty plates a sink keeps for its next wash.</summary>
 [Collection("Game")]
 public sealed class CookPoolTests : FloorTestBase
 {
@@ -50,6 +50,33 @@ public sealed class CookPoolTests : FloorTestBase
             Assert.Equal(0, Rented("Product/Product_RiceCooked"));
             Assert.Empty(cook.mProductHolder.mProducts); // nothing put back on a cook that is no longer at work
         }
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Quitting_while_a_cook_washes_keeps_only_the_plates_waiting_in_the_sink()
+    {
+        BootFloor("Cook", beforeStartUp: () => GameEntry.Config.mGenAgentInterval = 1e6f);
+        UnlockA();
+        Host.StepFrames(2);
+        var kitchen = View.GetExt<CookFactory>()!;
+        var cook = Assert.Single(View.mCashiers);
+        var sink = Assert.Single(kitchen.mCookUnits.OfType<CookUnitSink>());
+        CmdMgr.Ins!.ClearCmds();
+        var seat = View.mSeats[0];
+        for (int i = 0; i < 3; i++) seat.mProductHolder.PushProduct(kitchen.GenPlateDirtyProduct()!);
+        CookCmds.NewGather(seat);
+
+        // The first plate is in the water, the other two wait in the sink.
+        Assert.True(StepUntil(() => cook.mAnimType == CookPoses.WashPlate, 60f), "the cook never washed");
+        Host.StepFrames(5);
+        Assert.Equal(2, sink.mProductHolder.ProductNumOfType(CookFactory.PlateDirtyType));
+
+        Host.Quit();
+        // A sink keeps its dirty plates through a clean-up, for the next wash; nothing else is still out.
+        Assert.Equal(2, sink.mProductHolder.ProductNumOfType(CookFactory.PlateDirtyType));
+        Assert.All(KitchenPools.Actives(), kv =>
+            Assert.True(kv.Value <= (kv.Key == "Product/Product_PlateDirty" ? 2 : 0), kv.Key + " still has " + kv.Value + " rented"));
         Assert.Empty(Exceptions);
     }
 }

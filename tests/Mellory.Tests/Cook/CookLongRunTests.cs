@@ -150,7 +150,10 @@ public sealed class CookLongRunTests : FloorTestBase
             Assert.True(KitchenPools.Used(t), t + " was never rented: the pool list would not see it");
         Host.Quit();
         Assert.Null(Ctrl.mCurFacView);
-        Assert.All(KitchenPools.Actives(), kv => Assert.True(kv.Value <= 0, kv.Key + " still has " + kv.Value + " rented"));
+        // A sink keeps its dirty plates through a clean-up, for its next wash: those alone may still be out.
+        int inSinks = kitchen.mCookUnits.OfType<CookUnitSink>().Sum(u => u.mProductHolder.ProductNumOfType(CookFactory.PlateDirtyType));
+        Assert.All(KitchenPools.Actives(), kv =>
+            Assert.True(kv.Value <= (kv.Key == "Product/Product_PlateDirty" ? inSinks : 0), kv.Key + " still has " + kv.Value + " rented"));
         Assert.All(FloorPools.Actives(), kv => Assert.True(kv.Value <= 0, kv.Key + " still has " + kv.Value + " rented"));
         Assert.Equal(0f, RelationUtil.TotalCount);
     }

@@ -159,7 +159,7 @@ public sealed class CookJourneyTests : FloorTestBase
         for (int i = 0; i < n; i++) expectedCmds.AddRange(new[] { "cmd SourceProcess", "cmd SourceProcess", "cmd Producer" });
         expectedCmds.Add("cmd Gather");
         Assert.Equal(expectedCmds, Of("cmd ").Select(s => s.What));
-        Assert.Equal("ordered A x" + n, First("ordered A x" + n).What);
+        Assert.StartsWith("ordered A x", order); // only block A is open
         Assert.True(First("cmd Query").Frame < First("ordered A x" + n).Frame, Trace());
         Assert.True(First("ordered A x" + n).Frame <= First("cmd SourceProcess").Frame, Trace());
 

@@ -138,18 +138,21 @@ public class CookFactory : TemplateLifePoolMonoExt
 
     private readonly List<Seat> _mSeatPicks = new();
 
-    /// <summary>A random seat whose sitting customer wants the dish and still lacks some.</summary>
+    /// <summary>A random seat whose sitting customer wants the dish and still lacks some of it.</summary>
     public Seat? TakeSeatForProductType(ProducerType producerType)
     {
         var seats = mFactory?.mSeats;
         if (seats == null) return null;
         _mSeatPicks.Clear();
+        string dish = ProducerTypeNames.Of(producerType);
         for (int i = 0; i < seats.Count; i++)
         {
             var seat = seats[i];
             var customer = RelationUtil.mSeat2Customer.FindFirstBy1(seat);
             if (customer == null || customer.mProducerType != producerType) continue;
-            if (customer.mProducerTypeNum - seat.mProductHolder.ProductNum() > 0) _mSeatPicks.Add(seat);
+            // Only its own dishes count: another dish left there (two cooks may serve one seat at once)
+            // would otherwise take the place of one of them for good.
+            if (customer.mProducerTypeNum - seat.mProductHolder.ProductNumOfType(dish) > 0) _mSeatPicks.Add(seat);
         }
         var pick = _mSeatPicks.RandomPick();
         _mSeatPicks.Clear();

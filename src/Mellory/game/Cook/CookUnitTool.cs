@@ -18,6 +18,17 @@ public class CookUnitTool : CookUnitBase
     public Transform? mRandomCenter;
     public Vector3 mRandomSize = new(3f, 0f, 3f);
 
+    // Ingredients out of the cooks' hands while they are worked on: the tool's clean-up gives them back
+    // to their pools, for a step broken off when no frame will run its cancellation any more.
+    private readonly List<IProduct> _mWorking = new();
+
+    protected override void OnContainerCleanUpPre()
+    {
+        base.OnContainerCleanUpPre();
+        for (int i = 0; i < _mWorking.Count; i++) _mWorking[i].ClearData();
+        _mWorking.Clear();
+    }
+
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public override async ValueTask Produce(RefProcessor? refProcessor, Cashier cashier, CancellationToken token)
     {
@@ -34,17 +45,24 @@ public class CookUnitTool : CookUnitBase
         if (ingredient != null && ingredient.mProductType != need)
             Log.Warning("CookUnitTool Produce need:" + need + ",but get:" + ingredient.mProductType);
         if (ingredient is Product p && mKnifePos != null) p.Transform.Position = mKnifePos.Position;
+        if (ingredient != null) _mWorking.Add(ingredient);
         try
         {
             await WorkTimer(cashier, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
-            // A cancelled step leaves the ingredient where it lies: back on the cook's stack, so nothing is lost.
-            if (ingredient != null) cashier.mProductHolder.PushProduct(ingredient);
+            // A cancelled step puts the ingredient back on the cook's stack, so nothing is lost; a cook gone
+            // back to its pool carries nothing, so then it goes to its own pool (unless a clean-up took it).
+            if (ingredient != null && _mWorking.Remove(ingredient))
+            {
+                if (cashier.mReleased) ingredient.ClearData();
+                else cashier.mProductHolder.PushProduct(ingredient);
+            }
             ShowWorking(false);
             throw;
         }
+        if (ingredient != null) _mWorking.Remove(ingredient);
         ingredient?.ClearData();
         var output = GenProduct(refProcessor);
         if (output != null) cashier.mProductHolder.PushProduct(output);

@@ -131,7 +131,8 @@ def cap(colour, sx=0.43, sy=0.3, y=0.25):
 
 
 def hair_base(name, colour):
-    return node(name, active=False, comps=[cap(colour)])
+    # The hair itself is a child: the cutting station reads its colour from the first shown child.
+    return node(name, active=False, children=[node("Cap", comps=[cap(colour)])])
 
 
 def deco(name, children):

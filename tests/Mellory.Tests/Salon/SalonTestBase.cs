@@ -50,14 +50,18 @@ public abstract class SalonTestBase : FloorTestBase
         Assert.Equal(2, Root.mCurFacID);
     }
 
-    /// <summary>Opens the block of a type and its first station, paying what it costs.</summary>
+    /// <summary>Opens the block of a type and its first station, paying what it costs; only that station's machine is opened.</summary>
     protected Producer OpenStation(ProducerType type)
     {
-        var block = Fac.BlockOfType(type)!;
-        if (!block.mUnlocked)
+        // Blocks open in their order: those before it open too.
+        foreach (var block in Fac.mProducerBlockTables)
         {
-            Earn(block.UnlockCost);
-            Assert.True(block.Unlock().mOK);
+            if (!block.mUnlocked)
+            {
+                Earn(block.UnlockCost);
+                Assert.True(block.Unlock().mOK);
+            }
+            if (block.mProducerType == type) break;
         }
         var machine = Fac.mProducerTables.First(p => p.mProducerType == type);
         Assert.True(machine.mUnlocked || machine.Unlock());

@@ -55,7 +55,7 @@ public class CashierProduceState_HairCut : CustomerWithCashierAsyncState
                 await Tasks.NextFrame(mToken);
             }
             cashier.HideProgress();
-            holder.PushProduct(new ProductDefault((station.mProducerTable?.UnitPrice ?? 0d) * mProfitMulti));
+            holder.PushProduct(ProductDefault.Rent((station.mProducerTable?.UnitPrice ?? 0d) * mProfitMulti));
             mCustomer.RefreshInfo(mCustomer.mProducerTypeNum - holder.ProductNum());
             if (salon)
             {

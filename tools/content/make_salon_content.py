@@ -10,9 +10,16 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from make_templates import COUNTER_H, FACTORIES, HAND, TINTED, factory, node, shape, tint, write  # noqa: E402
+from make_templates import CONTENT, COUNTER_H, FACTORIES, HAND, TINTED, factory, node, shape, tint, write  # noqa: E402
 
 SUFFIX = "_Salon"
+# The salon's shops: only its five services, the later shops with more of them. Balancing as the
+# seat factories' table (same level caps and next-shop costs).
+SALON_FACTORIES = [
+    (1, "Factory1", "ABC", 25, 7500000, "Corner Salon"),
+    (2, "Factory2", "ABCD", 40, 1000000000, "Harbour Salon"),
+    (3, "Factory3", "ABCDE", 50, 150000000000, "Night Market Salon"),
+]
 CHAIR = [0.20, 0.20, 0.24, 1]
 CHROME = [0.78, 0.80, 0.84, 1]
 MIRROR = [0.70, 0.84, 0.92, 1]
@@ -225,9 +232,21 @@ def salon_cashier():
     ], children=[node("Hand", HAND)])
 
 
+def factory_table():
+    lines = ["Salons. Only the five services (A wash, B dry, C cut, D perm, E dye) are stations; each shop has the "
+             "ones before and one more. Levels and next-shop costs as in Factory.txt.",
+             "\t".join(["Index", "Enable", "PrefabName", "ProducerTypes", "MaxBlockLV", "UnlockCost", "Thumbnail", "Name"])]
+    for index, prefab, types, max_lv, cost, title in SALON_FACTORIES:
+        lines.append("\t".join([str(index), "1", prefab, ",".join(types), str(max_lv), str(cost), "Thumb_" + prefab, title]))
+    with open(os.path.join(CONTENT, "Refdata", "Factory_Salon.txt"), "w", encoding="utf-8") as f:
+        f.write("\n".join(lines) + "\n")
+
+
 def main():
-    for name, types, colour in FACTORIES:
-        write("Factory", salon_factory(name, types, copy.copy(colour)))
+    factory_table()
+    colours = {name: colour for name, _, colour in FACTORIES}
+    for _, name, types, _, _, _ in SALON_FACTORIES:
+        write("Factory", salon_factory(name, types, copy.copy(colours[name])))
         print("wrote", name + SUFFIX)
     for name in ("SalonCustomer", "SalonCustomer2"):
         write("Agent", salon_customer(name))

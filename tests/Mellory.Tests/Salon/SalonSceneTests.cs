@@ -30,4 +30,22 @@ public sealed class SalonSceneTests : FloorTestBase
         Assert.True(Coins.mCoin > before);
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void Every_salon_offers_only_the_five_services_each_with_its_room_of_stations()
+    {
+        BootFloor("ServiceCustomer");
+        Assert.Equal(3, RefFactory.cacheMap.Count);
+        var services = new[] { ProducerType.A, ProducerType.B, ProducerType.C, ProducerType.D, ProducerType.E };
+        foreach (var row in RefFactory.cacheMap.Values)
+        {
+            Assert.NotEmpty(row.ProducerTypes);
+            Assert.All(row.ProducerTypes, t => Assert.Contains(t, services));
+            var room = Resources.Load<Template>(GameBoot.ProjectShortName + "/Factory/" + row.PrefabName + GameEntry.Config.mFactoryTemplateSuffix);
+            Assert.NotNull(room);
+        }
+        Assert.Contains(ProducerType.E, RefFactory.cacheMap[3].ProducerTypes);
+        // The other scenes keep the seat factories' table.
+        Assert.Equal(GameEntryConfig.DefaultFactoryRefTable, new GameEntryConfig().mFactoryRefTable);
+    }
 }

@@ -68,7 +68,7 @@ public sealed class SalonServiceTests : SalonTestBase
     public void A_perm_shows_its_new_style_once_past_half_of_the_first_unit_and_the_customer_leaves_though_the_dye_was_never_asked()
     {
         BootSalon(2);
-        EnterSecondFactory();
+        EnterFactory(3);
         var station = OpenStation(ProducerType.D);
         var c = Spawn();
         Assert.Equal(ProducerType.D, c.mProducerType);
@@ -107,11 +107,8 @@ public sealed class SalonServiceTests : SalonTestBase
     public void Dyed_hair_takes_a_colour_of_the_dye_table_on_every_lock_after_each_unit_and_the_customer_is_destroyed_on_leaving()
     {
         BootSalon(3);
-        EnterSecondFactory();
-        // The dye block opens after the perm's; the perm station is then shut so every draw is the dye.
-        OpenStation(ProducerType.D);
+        EnterFactory(3);
         OpenStation(ProducerType.E);
-        Fac.mProducerTables.First(p => p.mProducerType == ProducerType.D).mUnlocked = false;
         var c = Spawn();
         Assert.Equal(ProducerType.E, c.mProducerType);
         var e = Deco<CustomerDecorateHairCutE>(c);

@@ -39,15 +39,20 @@ public abstract class SalonTestBase : FloorTestBase
         return customer;
     }
 
-    /// <summary>Factory 1 finished and paid for, then the second one entered (its D and E stations are the perm and the dye).</summary>
-    protected void EnterSecondFactory()
+    /// <summary>
+    /// Every salon before it finished and paid for, then the given one entered (the second adds the perm,
+    /// the third the dye). No machine of the entered salon is open yet.
+    /// </summary>
+    protected void EnterFactory(int id)
     {
-        UnlockA();
-        MaxEveryBlock(Fac);
-        Earn(Fac.UnlockCost);
-        Assert.True(Root.UnlockAndEnter(2));
-        Host.StepFrames(3);
-        Assert.Equal(2, Root.mCurFacID);
+        while (Root.mCurFacID < id)
+        {
+            MaxEveryBlock(Fac);
+            Earn(Fac.UnlockCost);
+            Assert.True(Root.UnlockAndEnter(Root.mCurFacID + 1));
+            Host.StepFrames(3);
+        }
+        Assert.Equal(id, Root.mCurFacID);
     }
 
     /// <summary>Opens the block of a type and its first station, paying what it costs; only that station's machine is opened.</summary>

@@ -109,6 +109,31 @@ def station(n, path, t, slot):
     ] + effect_nodes
 
 
+def waiting_seat(n):
+    """A seat of the waiting area: a low table with magazines and an armchair instead of a dining table."""
+    for ch in n.get("children", []):
+        if ch["name"] == "Table":
+            keep = [c for c in ch["components"] if c["type"] != "ShapeRenderer"]
+            ch["components"] = keep + [
+                shape("Cylinder", [0.9, 0.05, 0.9], [0.93, 0.93, 0.95, 1], offset=[0, 0.47, 0]),
+                shape("Cylinder", [0.1, 0.45, 0.1], CHROME, offset=[0, 0.225, 0]),
+                shape("Cylinder", [0.5, 0.03, 0.5], CHROME, offset=[0, 0.015, 0]),
+                shape("Cube", [0.3, 0.02, 0.22], [0.95, 0.45, 0.55, 1], offset=[-0.12, 0.505, 0.05], rot=[0, 20, 0]),
+                shape("Cube", [0.28, 0.02, 0.2], [0.35, 0.65, 0.9, 1], offset=[0.14, 0.51, -0.08], rot=[0, -15, 0]),
+            ]
+            for top in ch.get("children", []):
+                if top["name"] == "Top":
+                    top["position"] = [0, 0.5, 0.05]
+        if ch["name"] == "Chair":
+            ch["components"] = [
+                shape("Cube", [0.66, 0.16, 0.58], [0.55, 0.40, 0.62, 1], offset=[0, 0.36, 0]),
+                shape("Cube", [0.66, 0.5, 0.14], [0.55, 0.40, 0.62, 1], offset=[0, 0.62, 0.24]),
+                shape("Cube", [0.12, 0.26, 0.58], [0.48, 0.34, 0.55, 1], offset=[-0.33, 0.48, 0]),
+                shape("Cube", [0.12, 0.26, 0.58], [0.48, 0.34, 0.55, 1], offset=[0.33, 0.48, 0]),
+                shape("Cube", [0.6, 0.28, 0.5], [0.40, 0.28, 0.46, 1], offset=[0, 0.14, 0]),
+            ]
+
+
 def salon_factory(name, types, colour):
     tree = factory(name, types, colour)
     tree["name"] = name + SUFFIX
@@ -123,6 +148,9 @@ def salon_factory(name, types, colour):
                 t = c["mProducerType"]
         if any(c["type"] == "Producer" for c in comps):
             station(n, path, t, 0 if "/Slot0/" in path + "/" else 1)
+            return
+        if any(c["type"] == "Seat" for c in comps):
+            waiting_seat(n)
             return
         for ch in n.get("children", []):
             walk(ch, path + "/" + ch["name"] if path else ch["name"], t)

@@ -114,4 +114,23 @@ public sealed class SalonDecorationTests : SalonTestBase
             Assert.Null(mixer.TransitionFor("Swim"));
         }
     }
+
+    [Fact]
+    public void Missing_models_or_dyes_are_logged_and_the_hair_keeps_what_it_has()
+    {
+        var c = Still();
+        var e = Deco<CustomerDecorateHairCutE>(c);
+        e.mMats = Array.Empty<Material>();
+        var locks = Enumerable.Range(0, e.mStateBase!.Transform.ChildCount).Select(i => e.mStateBase.Transform.GetChild(i).Owner.GetComponent<ShapeRenderer>()!.Material).ToList();
+        CustomerDecorateHairCut.ForEach(c, ProducerType.E, DecorateStep.After);
+        Assert.Equal(locks, Enumerable.Range(0, e.mStateBase.Transform.ChildCount).Select(i => e.mStateBase.Transform.GetChild(i).Owner.GetComponent<ShapeRenderer>()!.Material));
+        Assert.Contains(Warnings, w => w.Contains("no materials"));
+
+        var d = Deco<CustomerDecorateHairCutD>(c);
+        var styles = d.mStateDecorate!.Transform;
+        while (styles.ChildCount > 0) styles.GetChild(0).Owner.DestroyImmediate();
+        CustomerDecorateHairCut.ForEach(c, ProducerType.D, DecorateStep.After);
+        Assert.True(Shown(d.mStateDecorate));
+        Assert.Contains(Warnings, w => w.Contains("no models"));
+    }
 }

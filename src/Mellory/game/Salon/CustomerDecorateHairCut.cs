@@ -64,7 +64,11 @@ public class CustomerDecorateHairCut : AgentAnimExt
         var t = node.Transform;
         int n = t.ChildCount;
         for (int i = 0; i < n; i++) t.GetChild(i).Owner.SetActive(false);
-        if (n == 0) return;
+        if (n == 0)
+        {
+            Log.Warning("Hair decoration {0} has no models to show", node.Name);
+            return;
+        }
         t.GetChild(GameRandom.Range(0, n)).Owner.SetActive(true);
     }
 }

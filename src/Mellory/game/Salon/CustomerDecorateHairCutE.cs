@@ -27,6 +27,12 @@ public class CustomerDecorateHairCutE : CustomerDecorateHairCut
         HideAllHairs();
         Show(mStateBase, true);
         if (mStateBase == null || mStateBase.IsDestroyed) return;
+        if (mMats.Length == 0)
+        {
+            // Without dyes the hair keeps its colour.
+            Log.Warning("Dye decoration on {0} has no materials", Owner.Name);
+            return;
+        }
         var t = mStateBase.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {

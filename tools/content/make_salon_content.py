@@ -10,6 +10,9 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import make_salon_looks  # noqa: E402,F401  (points the clip writer at the content folder)
+import make_cook_looks as clips  # noqa: E402
+from make_cook_looks import track, wave  # noqa: E402
 from make_templates import CONTENT, COUNTER_H, FACTORIES, HAND, TINTED, factory, node, shape, tint, write  # noqa: E402
 
 SUFFIX = "_Salon"
@@ -69,6 +72,48 @@ def salon_chair(t, lying):
     return comps
 
 
+# The station's working tool over the chair, moved by its clip at the unit's progress.
+TOOL_Y = 1.75
+
+
+def tool_of(t, side):
+    if t == "A":  # a shower head on an arm, swaying over the basin
+        comps = [shape("Cylinder", [0.04, 0.5, 0.04], CHROME, offset=[0, 0.25, 0]),
+                 shape("Cylinder", [0.18, 0.05, 0.18], CHROME, offset=[0, 0.0, 0])]
+    elif t == "B":  # a dryer hood
+        comps = [shape("Sphere", [0.55, 0.4, 0.55], TINTED, offset=[0, 0.1, 0]), tint(t, -0.1)]
+    elif t == "C":  # a barber's pole on the counter's side
+        comps = [shape("Cylinder", [0.12, 0.7, 0.12], [0.95, 0.95, 0.97, 1], offset=[0, 0, 0]),
+                 shape("Cube", [0.13, 0.08, 0.13], [0.85, 0.15, 0.15, 1], offset=[0, 0.15, 0], rot=[0, 0, 25]),
+                 shape("Cube", [0.13, 0.08, 0.13], [0.2, 0.35, 0.85, 1], offset=[0, -0.05, 0], rot=[0, 0, 25]),
+                 shape("Cube", [0.13, 0.08, 0.13], [0.85, 0.15, 0.15, 1], offset=[0, -0.25, 0], rot=[0, 0, 25])]
+    elif t == "D":  # a perm hood with its curler ring
+        comps = [shape("Cylinder", [0.6, 0.12, 0.6], TINTED, offset=[0, 0.1, 0]), tint(t, -0.15)] + [
+            shape("Sphere", [0.1, 0.1, 0.1], [0.95, 0.85, 0.5, 1], offset=[0.25 * x, 0.0, 0.25 * z]) for x, z in ((1, 0), (-1, 0), (0, 1), (0, -1))]
+    else:  # a dye bowl with its brush
+        comps = [shape("Cylinder", [0.3, 0.12, 0.3], TINTED, offset=[0, 0, 0]), tint(t, 0.1),
+                 shape("Cube", [0.04, 0.35, 0.04], [0.3, 0.2, 0.15, 1], offset=[0.06, 0.15, 0], rot=[0, 0, 20])]
+    # Props on the counter stand on the side away from the worker.
+    pos = {"A": [0, TOOL_Y, -0.75], "B": [0, 1.45, -0.95], "C": [-0.42 * side, COUNTER_H + 0.35, -0.3], "D": [0, 1.5, -1.1],
+           "E": [-0.42 * side, COUNTER_H + 0.06, -0.3]}[t]
+    return node("Tool", pos, comps=comps)
+
+
+def tool_clip(t):
+    length, steps = 1.0, 12
+    if t == "A":
+        tracks = [track("Tool", "localRotation", length, steps, lambda p: (0, 0, 18 * wave(p)))]
+    elif t == "B":
+        tracks = [track("Tool", "localPosition", length, steps, lambda p: (0, 1.45 + 0.03 * wave(p, 2), -0.95))]
+    elif t == "C":
+        tracks = [track("Tool", "localRotation", length, steps, lambda p: (0, 360 * p, 0))]
+    elif t == "D":
+        tracks = [track("Tool", "localRotation", length, steps, lambda p: (0, 90 * wave(p), 0))]
+    else:
+        tracks = [track("Tool", "localRotation", length, steps, lambda p: (0, 360 * p, 0))]
+    return length, tracks
+
+
 def effects_of(t, m):
     """The station's effect component and its effect nodes, by service."""
     if t == "A":
@@ -94,7 +139,9 @@ def station(n, path, t, slot):
             c["mCustomerWaitQueue"] = {"mFinalTrans": f"#{path}/Chair", "mWaitTrans": f"#{path}/Queue"}
             c["mCashierWaitQueue"] = {"mFinalTrans": f"#{path}/Work", "mWaitTrans": f"#{path}/WorkBack"}
     comps[:] = [c for c in comps if c["type"] != "DefaultProducerExt"]
-    comps.append({"type": "HairCutProducerExt", "mAnimPlayNums": 1})
+    # The legacy player is driven by the station's timer only.
+    comps.append({"type": "LegacyAnimation", "mDefaultClip": f"@Mellory/Clips/Station_{t}", "PlayAutomatically": False})
+    comps.append({"type": "HairCutProducerExt", "mAnimation": f"#{path}", "mAnimPlayNums": 2})
     effect, effect_nodes = effects_of(t, path)
     if effect:
         comps.append(effect)
@@ -105,7 +152,8 @@ def station(n, path, t, slot):
         node("Queue", [0, 0, -2.3], rotation=[0, 180, 0]),
         node("Work", [0.75 * side, 0, -1.2], rotation=[0, -90 * side, 0]),
         node("WorkBack", [0.75 * side, 0, -2.2], rotation=[0, -90 * side, 0]),
-        node("TipPoint", [-0.35 * side, COUNTER_H + 0.02, -0.3]),
+        node("TipPoint", [0.3 * side, COUNTER_H + 0.02, -0.3]),
+        tool_of(t, side),
     ] + effect_nodes
 
 
@@ -271,6 +319,9 @@ def factory_table():
 
 
 def main():
+    for t in "ABCDE":
+        length, tracks = tool_clip(t)
+        clips.write("Station_" + t, length, tracks)
     factory_table()
     colours = {name: colour for name, _, colour in FACTORIES}
     for _, name, types, _, _, _ in SALON_FACTORIES:

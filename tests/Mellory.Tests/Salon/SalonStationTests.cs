@@ -124,4 +124,21 @@ public sealed class SalonStationTests : SalonTestBase
         Assert.True(most <= Math.Max(1, rows - 1), $"{most} customers at once with {rows} rows");
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void The_shipped_wash_station_swings_its_shower_with_the_unit_and_puts_it_back_when_the_unit_ends()
+    {
+        BootSalon();
+        var station = OpenStation(ProducerType.A);
+        var ext = station.GetExt<HairCutProducerExt>()!;
+        Assert.NotNull(ext.mAnimation);
+        Assert.Equal("Station_A", ext.mAnimation!.mDefaultClip!.Name);
+        var tool = station.Transform.Find("Tool")!;
+        var rest = tool.LocalRotation;
+        bool moved = false;
+        while (!ext.Produce(out _, out _))
+            if (Quaternion.Dot(rest, tool.LocalRotation) < 0.999f) moved = true;
+        Assert.True(moved);
+        Assert.True(Quaternion.Dot(rest, tool.LocalRotation) > 0.9999f);
+    }
 }

@@ -28,19 +28,24 @@ public sealed class SalonJourneyTests : FloorTestBase
     }
 
     [Fact]
-    public void A_run_of_visits_pays_every_unit_at_its_price_and_every_tip_collected_and_nothing_else()
+    public void A_run_of_visits_with_two_services_open_pays_every_unit_at_its_price_and_every_tip_and_nothing_else()
     {
         BootFixture("ServiceCustomerBlockA", "ServiceCustomer");
+        // The player opens the dryer too, so visits chain; its price is paid before counting starts.
+        var b = Fac.BlockOfType(ProducerType.B)!;
+        Earn(b.UnlockCost);
+        Assert.True(b.Unlock().mOK);
+        Assert.True(Fac.mProducerTables.Single(p => p.mProducerType == ProducerType.B).Unlock());
         GameEntry.Config.mForceTip = true;
-        var machine = Assert.Single(Fac.mProducerTables);
-        double price = machine.UnitPrice;
-        double tipEach = price * FloorUtil.VaultEffect(VaultType.TipMulti);
+        double PriceOf(ProducerType t) => Fac.mProducerTables.Single(p => p.mProducerType == t).UnitPrice;
+        double tipMulti = FloorUtil.VaultEffect(VaultType.TipMulti);
         double coins = Coins.mCoin;
         int sold = LogicMgr.Ins!.mKeySoldProductNum.Val;
         var last = new Dictionary<Customer, string>();
         var lastPose = new Dictionary<Customer, string>();
-        int services = 0, tipPoses = 0, visits = 0;
-        double tips = 0;
+        var servicesOf = new Dictionary<Customer, int>();
+        int services = 0, tipPoses = 0, visits = 0, chains = 0, units = 0;
+        double due = 0, tipsDue = 0, tips = 0;
 
         Assert.True(StepUntil(() =>
         {
@@ -50,8 +55,26 @@ public sealed class SalonJourneyTests : FloorTestBase
                 var now = c.mCur;
                 if (now != was)
                 {
-                    if (now == HairCutCustomerStateMachine.FSM_HairCutA) services++;
-                    if (now == DefaultCustomerStateMachine.FSM_Leave) visits++;
+                    var service = now switch
+                    {
+                        HairCutCustomerStateMachine.FSM_HairCutA => ProducerType.A,
+                        HairCutCustomerStateMachine.FSM_HairCutB => ProducerType.B,
+                        _ => (ProducerType?)null,
+                    };
+                    if (service is { } t)
+                    {
+                        services++;
+                        units += c.mProducerTypeNum;
+                        due += c.mProducerTypeNum * PriceOf(t);
+                        tipsDue += PriceOf(t) * tipMulti;
+                        servicesOf[c] = servicesOf.GetValueOrDefault(c) + 1;
+                    }
+                    if (now == DefaultCustomerStateMachine.FSM_Leave)
+                    {
+                        visits++;
+                        if (servicesOf.GetValueOrDefault(c) >= 2) chains++;
+                        servicesOf.Remove(c);
+                    }
                     last[c] = now;
                 }
                 lastPose.TryGetValue(c, out var pose);
@@ -69,15 +92,26 @@ public sealed class SalonJourneyTests : FloorTestBase
                 tips += tip.mTipVal;
                 tip.OnClicked();
             }
-            return visits >= 4 && View.mCustomers.All(c => c.mCur != HairCutCustomerStateMachine.FSM_HairCutA);
-        }, 600f));
+            return visits >= 12 && View.mCustomers.All(c => !c.mCur.StartsWith("CashierProduceState_HairCut", StringComparison.Ordinal));
+        }, 1800f));
+        // Piles still flying in are tapped as they land.
+        Assert.True(StepUntil(() =>
+        {
+            foreach (var p in View.mProducers.Values)
+            {
+                var tip = RelationUtil.mProducer2Tip.FindBy1(p);
+                if (tip == null || tip.Transform.LocalScale.X < 1f) continue;
+                tips += tip.mTipVal;
+                tip.OnClicked();
+            }
+            return Math.Abs(tips - tipsDue) < 1e-6;
+        }, 5f));
 
-        int units = LogicMgr.Ins.mKeySoldProductNum.Val - sold;
-        Assert.True(units >= visits * GameEntry.Config.mProductMin);
-        Assert.True(services >= visits);
+        Assert.True(chains >= 1, "no visit had two services in " + visits);
+        Assert.Equal(units, LogicMgr.Ins.mKeySoldProductNum.Val - sold);
         Assert.Equal(services, tipPoses);
-        Assert.Equal(services * tipEach, tips, 6);
-        Assert.Equal(coins + units * price + tips, Coins.mCoin, 6);
+        Assert.Equal(tipsDue, tips, 6);
+        Assert.Equal(coins + due + tips, Coins.mCoin, 6);
         Assert.Empty(Exceptions);
     }
 }

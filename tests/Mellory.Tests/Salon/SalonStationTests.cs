@@ -141,4 +141,28 @@ public sealed class SalonStationTests : SalonTestBase
         Assert.True(moved);
         Assert.True(Quaternion.Dot(rest, tool.LocalRotation) > 0.9999f);
     }
+
+    [Fact]
+    public void The_door_opens_on_game_time_alone_a_boost_lets_no_more_customers_in()
+    {
+        BootSalon();
+        UnlockA();
+        for (int i = 0; i < 10; i++) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+        GameEntry.Config.mGenAgentInterval = 0.8f;
+        int Spawned()
+        {
+            foreach (var c in View.mCustomers.ToArray()) FloorServices.Return(c);
+            Host.StepFrames(1);
+            View.GetExt<HairCutFactory>()!.mGenCustomerTime = 0f;
+            int before = View.mCustomers.Count;
+            Host.StepFrames((int)MathF.Round(4f / Host.FixedDelta));
+            return View.mCustomers.Count - before;
+        }
+        int plain = Spawned();
+        BuffMgr.Ins!.OpenBoost();
+        Assert.Equal(2f, FactoryTable.CurrentSpeedMulti);
+        int boosted = Spawned();
+        Assert.InRange(plain, 4, 5);
+        Assert.Equal(plain, boosted);
+    }
 }

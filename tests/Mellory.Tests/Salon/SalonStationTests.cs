@@ -165,4 +165,33 @@ public sealed class SalonStationTests : SalonTestBase
         Assert.InRange(plain, 4, 5);
         Assert.Equal(plain, boosted);
     }
+
+    [Fact]
+    public void A_tip_waits_hidden_then_flies_home_at_ten_units_a_second_and_a_cancelled_flight_stops_where_it_is()
+    {
+        BootSalon();
+        var station = OpenStation(ProducerType.A);
+        GameEntry.Config.mForceTip = true;
+        var tip = station.OnRandomTip()!;
+        Assert.NotNull(tip);
+        var home = tip.Transform.Position;
+        var from = home + new Vector3(0f, 2f, 0f);
+        tip.FlyFrom(from, 1f);
+        Host.StepFrames((int)(0.5f / Host.FixedDelta));
+        Assert.Equal(Vector3.Zero, tip.Transform.LocalScale);
+        Assert.Equal(from, tip.Transform.Position);
+        // Two units at ten a second: home a fifth of a second after the delay.
+        Assert.True(StepUntil(() => tip.Transform.LocalScale == Vector3.One, 1f));
+        Assert.True(StepUntil(() => tip.Transform.Position == home, 0.4f));
+        Assert.Equal(Vector3.Zero, tip.Transform.LocalPosition);
+
+        tip.FlyFrom(from, 0f);
+        Host.StepFrames(3);
+        tip.CancelResetToBornPos();
+        var stopped = tip.Transform.Position;
+        Host.StepFrames(30);
+        Assert.Equal(stopped, tip.Transform.Position);
+        Assert.NotEqual(home, stopped);
+        Assert.Empty(Exceptions);
+    }
 }

@@ -15,6 +15,9 @@ public static class BusyFloor
     /// <summary>The kitchen scene: cooks at the units and the bar, customers ordering at the bar.</summary>
     public const string CookScene = "Cook";
 
+    /// <summary>The salon scene: customers led from station to station by their workers.</summary>
+    public const string SalonScene = "ServiceCustomer";
+
     /// <summary>
     /// The scene's first factory with every block bought and every machine opened, and about this many
     /// agents: a tenth of them cashiers (cooks in the kitchen), the rest customers.

@@ -12,5 +12,6 @@ public static class PoolGrowth
 
     public static int Made => Volatile.Read(ref s_made);
 
-    internal static void Note() => Interlocked.Increment(ref s_made);
+    /// <summary>Counts one object made because a free list was empty (pools of the game report theirs too).</summary>
+    public static void Note() => Interlocked.Increment(ref s_made);
 }

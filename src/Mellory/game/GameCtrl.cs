@@ -37,7 +37,8 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
     public override void OnProcessRefDatas(List<IEnumerator> co_list)
     {
         base.OnProcessRefDatas(co_list);
-        co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefFactory.cacheMap, FrameworkUtil.ProjectResPath("Refdata/Factory")));
+        var factories = string.IsNullOrWhiteSpace(mGameEntryConfig.mFactoryRefTable) ? GameEntryConfig.DefaultFactoryRefTable : mGameEntryConfig.mFactoryRefTable;
+        co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefFactory.cacheMap, FrameworkUtil.ProjectResPath(factories)));
         co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefProducer.cacheMap, FrameworkUtil.ProjectResPath("Refdata/Producer")));
         co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefTask.cacheMap, FrameworkUtil.ProjectResPath("Refdata/Task")));
         if (mGameEntryConfig.mIsModeCook)

@@ -26,6 +26,9 @@ public class GameEntryConfig
     public GameSubMode mGameSubMode = GameSubMode.EatAtSeat;
     /// <summary>Added to every factory's template name: a sub-mode with its own rooms (the kitchen) names them so.</summary>
     public string mFactoryTemplateSuffix = "";
+    /// <summary>The factories' reference table: a sub-mode whose machines must be of its own kinds (the salon's five services) names its own.</summary>
+    public string mFactoryRefTable = DefaultFactoryRefTable;
+    public const string DefaultFactoryRefTable = "Refdata/Factory";
     public float mEatSecs = 2f;
     public float mAABBSize = 8f;
     public float mSpecialCashierSecs = 60f;

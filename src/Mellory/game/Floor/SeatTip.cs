@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Mellory.Engine;
 using Mellory.Framework;
@@ -10,7 +11,8 @@ public class SeatTip : TemplateLifePoolMono
 {
     public WorldText? mTxtTip;
     public double mTipReward;
-    private RoutineHandle? _mFly;
+    // Bumped to call off a flight: a running one sees it after its wait and stops.
+    private int _mFlyGen;
     private Vector3 _mFlyTarget;
     private float _mFlyDelay;
 
@@ -55,19 +57,21 @@ public class SeatTip : TemplateLifePoolMono
         CancelResetToBornPos();
         Transform.Position = from;
         _mFlyDelay = delay;
-        _mFly = CoDelegator.Routine(FlyRoutine());
+        // A pooled task rather than a routine: a tip flies after every salon service, so it must not allocate.
+        Fly(_mFlyGen).Forget("SeatTip flight");
     }
 
-    public void CancelResetToBornPos()
-    {
-        if (_mFly != null) CoDelegator.StopRoutineEx(_mFly);
-        _mFly = null;
-    }
+    public void CancelResetToBornPos() => _mFlyGen++;
 
-    private System.Collections.IEnumerator FlyRoutine()
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    private async ValueTask Fly(int gen)
     {
         Transform.LocalScale = Vector3.Zero;
-        if (_mFlyDelay > 0f) yield return Wait.Seconds(_mFlyDelay);
+        if (_mFlyDelay > 0f)
+        {
+            await Tasks.Delay(_mFlyDelay);
+            if (gen != _mFlyGen) return;
+        }
         Transform.LocalScale = Vector3.One;
         while (true)
         {
@@ -79,13 +83,13 @@ public class SeatTip : TemplateLifePoolMono
                 // Home: the pile sits at its parent's origin (a machine's tip point), or on the target.
                 if (Transform.Parent != null && Transform.Parent != TemplateLifePools.mPoolWrapper) Transform.LocalPosition = Vector3.Zero;
                 else Transform.Position = _mFlyTarget;
-                break;
+                return;
             }
             float step = 10f * Time.Delta;
             Transform.Position = step >= dist ? _mFlyTarget : pos + d * (step / dist);
-            yield return null;
+            await Tasks.NextFrame();
+            if (gen != _mFlyGen) return;
         }
-        _mFly = null;
     }
 
     protected override void OnCleanUpPre()

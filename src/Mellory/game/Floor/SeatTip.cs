@@ -15,6 +15,8 @@ public class SeatTip : TemplateLifePoolMono
     private int _mFlyGen;
     private Vector3 _mFlyTarget;
     private float _mFlyDelay;
+    // True from a flight's start until the pile is home (or cleaned up).
+    private bool _mFlying;
 
     public double mTipVal => mTipReward;
 
@@ -53,8 +55,9 @@ public class SeatTip : TemplateLifePoolMono
     public void FlyFrom(Vector3 from, float delay)
     {
         // A pile still flying home is somewhere on the way: it keeps the home of the flight it was on.
-        if (_mFly == null || _mFly.IsDone) _mFlyTarget = Transform.Position;
+        if (!_mFlying) _mFlyTarget = Transform.Position;
         CancelResetToBornPos();
+        _mFlying = true;
         Transform.Position = from;
         _mFlyDelay = delay;
         // A pooled task rather than a routine: a tip flies after every salon service, so it must not allocate.
@@ -83,6 +86,7 @@ public class SeatTip : TemplateLifePoolMono
                 // Home: the pile sits at its parent's origin (a machine's tip point), or on the target.
                 if (Transform.Parent != null && Transform.Parent != TemplateLifePools.mPoolWrapper) Transform.LocalPosition = Vector3.Zero;
                 else Transform.Position = _mFlyTarget;
+                _mFlying = false;
                 return;
             }
             float step = 10f * Time.Delta;
@@ -95,6 +99,7 @@ public class SeatTip : TemplateLifePoolMono
     protected override void OnCleanUpPre()
     {
         CancelResetToBornPos();
+        _mFlying = false;
         RelationUtil.mSeat2Tip.UnlinkBy2(this);
         RelationUtil.mProducer2Tip.UnlinkBy2(this);
         mTipReward = 0d;

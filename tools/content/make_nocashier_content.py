@@ -157,7 +157,8 @@ def shorten(tree, colour):
         if ch["name"] in ("Ground", "FloorLook"):
             ch["position"] = [0, -0.05, cz]
             for c in ch["components"]:
-                c["Size"] = [ROOM_W, 0.1, round(depth, 3)]
+                if "Size" in c:
+                    c["Size"] = [ROOM_W, 0.1, round(depth, 3)]
         elif ch["name"] == "Focus":
             ch["position"] = [0, 0, round(cz + 2.0, 3)]
     tiles = floor_tiles(ROOM_W, depth, cz, colour)

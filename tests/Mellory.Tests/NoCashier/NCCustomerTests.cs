@@ -1,0 +1,75 @@
+using Mellory.Engine;
+using Mellory.Game;
+using Mellory.Tests.Floor;
+using Vorn;
+
+namespace Mellory.Tests.NoCashier;
+
+/// <summary>The self-service customer at a machine: taking, paying and the angry face at an empty shelf.</summary>
+[Collection("Game")]
+public sealed class NCCustomerTests : FloorTestBase
+{
+    private static bool BubbleShown(Customer c) => c.Owner.GetComponent<AgentLook>()!.IsOrderShown;
+
+    [Fact]
+    public void A_customer_returned_while_angry_and_rented_again_carries_nothing_of_the_old_anger_into_its_new_visit()
+    {
+        // One customer only: the car waits for ever before the next, so the test rents the pooled one again itself.
+        BootFloor("NoCashier", beforeStartUp: () => GameEntry.Config.mGenAgentInterval = 1e6f);
+        UnlockA();
+        var shelf = View.ProducerOf(ProducerType.A, 0)!.GetExt<NCProducerExt>()!;
+        Customer? angry = null;
+        // The shelf is kept empty, so the first customer wanting A at its head gets angry.
+        Assert.True(StepUntil(() =>
+        {
+            shelf.mProductHolder.ClearProducts();
+            foreach (var c in View.mCustomers)
+                if (c.mFSM?.ActiveStateName == NCCustomerStateMachine.FSM_OrderProduceState && c.mProducerType == ProducerType.A && !BubbleShown(c))
+                    angry = c;
+            return angry != null;
+        }, 120f));
+        Host.StepFrames(5);
+        Assert.False(BubbleShown(angry!));
+
+        FloorServices.Return(angry!);
+        Assert.False(BubbleShown(angry!));
+        // Rented again at once for a new visit, which walks to the same machine while the old anger would
+        // still be running.
+        var again = View.AddOneCustomer();
+        Assert.Same(angry, again);
+        Assert.True(BubbleShown(again!));
+        StepUntil(() => false, GameEntry.Config.mQuerySecs + 1f);
+        // Nothing of the old visit reaches the new one: its place in the queue stands, its walk is undisturbed.
+        Assert.Contains(again!, View.mCustomers);
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message.Contains("排队出错", StringComparison.Ordinal));
+        Assert.NotEqual(-1, again!.mOrderProducerIndex);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_customer_that_finds_the_shelf_empty_is_angry_for_a_while_then_shows_its_need_and_moves_on()
+    {
+        BootFloor("NoCashier");
+        UnlockA();
+        var shelf = View.ProducerOf(ProducerType.A, 0)!.GetExt<NCProducerExt>()!;
+        Customer? angry = null;
+        Assert.True(StepUntil(() =>
+        {
+            shelf.mProductHolder.ClearProducts();
+            foreach (var c in View.mCustomers)
+                if (c.mFSM?.ActiveStateName == NCCustomerStateMachine.FSM_OrderProduceState && c.mProducerType == ProducerType.A && !BubbleShown(c))
+                    angry = c;
+            return angry != null;
+        }, 120f));
+        int slot = angry!.mOrderProducerIndex;
+        float secs = GameEntry.Config.mQuerySecs;
+        StepUntil(() => { shelf.mProductHolder.ClearProducts(); return false; }, secs - 0.5f);
+        Assert.False(BubbleShown(angry));
+        Assert.Equal(NCCustomerStateMachine.FSM_OrderProduceState, angry.mFSM?.ActiveStateName);
+        Assert.True(StepUntil(() => angry.mFSM?.ActiveStateName != NCCustomerStateMachine.FSM_OrderProduceState, 1f));
+        Assert.True(BubbleShown(angry));
+        Assert.Equal(0, angry.mProductHolder.ProductNum());
+        Assert.False(RelationUtil.mProducer2Customer.ExistedBy2(angry) && RelationUtil.mProducer2Customer.FindBy2(angry)!.mSlot == slot);
+        Assert.Empty(Exceptions);
+    }
+}

@@ -96,7 +96,8 @@ public sealed class NCShelfTests : FloorTestBase
         Host.StepFrames(2);
         Assert.Equal(0, ext.mInFlightNum);
         Assert.Equal(0, ext.mProductHolder.ProductNum());
-        Assert.Equal(0, ext.mRoutineNum);
+        Assert.Equal(0, ext.mHandOverNum);
+        Assert.False(ext.mIsStocking);
         Assert.Equal(0, ActiveProducts());
         Assert.Empty(Exceptions);
     }

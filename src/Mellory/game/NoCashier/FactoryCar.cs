@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mellory.Engine;
 using Vorn;
@@ -28,10 +27,11 @@ public class FactoryCar : TemplateLifePoolContainerAndLifecycle
     public PathAgent? mPathAgent;
     public PathFollowerCtrl mNavHelper = new(null);
 
-    private readonly RoutineRunner _mRunner;
+    // Per-frame state of the running step: no routine objects, so a car's day allocates nothing.
+    private bool _mArrived;
+    private bool _mGenWaiting;
+    private float _mGenElapsed;
     private bool _mBuilt;
-
-    public FactoryCar() => _mRunner = new RoutineRunner(this);
 
     public Vector3 mBornVec3 => mNCFactory?.mBornPos?.Position ?? Transform.Position;
     public Vector3 mLeaveVec3 => mNCFactory?.mLeavePos?.Position ?? Transform.Position;
@@ -46,16 +46,16 @@ public class FactoryCar : TemplateLifePoolContainerAndLifecycle
         if (_mBuilt) return;
         _mBuilt = true;
         mFSM.AddState(FSM_Ready, onLogic: _ => ReadyLogic());
-        mFSM.AddState(FSM_WaitGen, new RoutineState(this, static c => c.WaitGen()));
-        mFSM.AddState(FSM_Gen, new RoutineState(this, static c => c.Gen()));
-        mFSM.AddState(FSM_WaitTake, new RoutineState(this, static c => c.WaitTake()));
-        mFSM.AddState(FSM_Take, new RoutineState(this, static c => c.Take()));
-        mFSM.AddState(FSM_Leave, new RoutineState(this, static c => c.Leave()));
+        mFSM.AddState(FSM_WaitGen, onEnter: _ => DriveTo(ShortOf(mFactory?.mCustomerBornPos, mBornVec3)), onLogic: _ => WaitGenLogic());
+        mFSM.AddState(FSM_Gen, onEnter: _ => GenEnter(), onLogic: _ => GenLogic());
+        mFSM.AddState(FSM_WaitTake, onEnter: _ => DriveTo(ShortOf(mFactory?.mCustomerLeavePos, mLeaveVec3)), onLogic: _ => WaitTakeLogic());
+        mFSM.AddState(FSM_Take, onEnter: _ => TakeLogic(), onLogic: _ => TakeLogic());
+        mFSM.AddState(FSM_Leave, onEnter: _ => DriveTo(mLeaveVec3), onLogic: _ => LeaveLogic());
     }
 
     protected override void OnContainerDataPre(object[] data)
     {
-        _mRunner.StopAll();
+        _mGenWaiting = false;
         mNavHelper.mSpeed = GameEntry.Config.mCustomerSpeed * 1.5f;
         mFSM.Init();
         mFSM.RequestStateChange(FSM_Ready);
@@ -68,11 +68,7 @@ public class FactoryCar : TemplateLifePoolContainerAndLifecycle
         if (pos.Y < FallLimit) Transform.Position = new Vector3(pos.X, 0f, pos.Z);
     }
 
-    protected override void OnContainerCleanUpPre()
-    {
-        _mRunner.StopAll();
-        mNavHelper.StopMove();
-    }
+    protected override void OnContainerCleanUpPre() => mNavHelper.StopMove();
 
     /// <summary>How many cars of this factory (this one included) are in that state now.</summary>
     public int CountOfState(string state)
@@ -94,60 +90,68 @@ public class FactoryCar : TemplateLifePoolContainerAndLifecycle
         mFSM.RequestStateChange(FSM_WaitGen);
     }
 
-    private IEnumerator DriveTo(Vector3 target)
+    private void DriveTo(Vector3 target)
     {
+        _mArrived = false;
         mNavHelper.ResetTarget(target, false, 0.0001f);
-        // No time-out: a car that cannot get there stays on its way.
-        while (!mNavHelper.mReached) yield return null;
+    }
+
+    /// <summary>True once the car has arrived (then stopped); there is no time-out: a car that cannot get there stays on its way.</summary>
+    private bool Arrived()
+    {
+        if (_mArrived) return true;
+        if (!mNavHelper.mReached) return false;
         mNavHelper.StopMove();
+        _mArrived = true;
+        return true;
     }
 
     private static Vector3 ShortOf(Transform? point, Vector3 fallback) =>
         point == null ? fallback : point.Position - StopShort * point.Forward;
 
-    private IEnumerator WaitGen()
+    private void WaitGenLogic()
     {
-        var drive = DriveTo(ShortOf(mFactory?.mCustomerBornPos, mBornVec3));
-        while (drive.MoveNext()) yield return drive.Current;
-        while (true)
-        {
-            if (CountOfState(FSM_Gen) + CountOfState(FSM_WaitTake) + CountOfState(FSM_Take) == 0)
-            {
-                mFSM.RequestStateChange(FSM_Gen);
-                yield break;
-            }
-            yield return null;
-        }
+        if (!Arrived()) return;
+        if (CountOfState(FSM_Gen) + CountOfState(FSM_WaitTake) + CountOfState(FSM_Take) == 0) mFSM.RequestStateChange(FSM_Gen);
     }
 
-    private IEnumerator Gen()
+    private void GenEnter()
     {
-        while (true)
+        _mGenWaiting = false;
+        GenStep();
+    }
+
+    private void GenLogic()
+    {
+        if (_mGenWaiting)
         {
-            var factory = mFactory;
-            if (factory == null) yield break;
-            int wanted = factory.mFactoryTable?.mCustomerNum ?? 0;
-            if (factory.mCustomerNum >= wanted)
-            {
-                mFSM.RequestStateChange(FSM_WaitTake);
-                yield break;
-            }
-            var customer = factory.AddOneCustomer();
-            if (customer == null)
-            {
-                Log.Warning("Gen_UpdateState customer is null {0}<{1}", factory.mWorkingCustomerNum, wanted);
-                yield return null;
-                continue;
-            }
-            PlaceReleased(factory, customer);
-            float elapsed = 0f;
-            float interval = GameEntry.Config.mGenAgentInterval;
-            while (elapsed < interval)
-            {
-                yield return null;
-                elapsed += Time.Delta;
-            }
+            _mGenElapsed += Time.Delta;
+            if (_mGenElapsed < GameEntry.Config.mGenAgentInterval) return;
+            _mGenWaiting = false;
         }
+        GenStep();
+    }
+
+    // Lets one customer out, then waits the release interval; stops once the shop is full.
+    private void GenStep()
+    {
+        var factory = mFactory;
+        if (factory == null) return;
+        int wanted = factory.mFactoryTable?.mCustomerNum ?? 0;
+        if (factory.mCustomerNum >= wanted)
+        {
+            mFSM.RequestStateChange(FSM_WaitTake);
+            return;
+        }
+        var customer = factory.AddOneCustomer();
+        if (customer == null)
+        {
+            Log.Warning("Gen_UpdateState customer is null {0}<{1}", factory.mWorkingCustomerNum, wanted);
+            return;
+        }
+        PlaceReleased(factory, customer);
+        _mGenWaiting = true;
+        _mGenElapsed = 0f;
     }
 
     /// <summary>
@@ -167,56 +171,20 @@ public class FactoryCar : TemplateLifePoolContainerAndLifecycle
         customer.Transform.Rotation = born.Rotation;
     }
 
-    private IEnumerator WaitTake()
+    private void WaitTakeLogic()
     {
-        var drive = DriveTo(ShortOf(mFactory?.mCustomerLeavePos, mLeaveVec3));
-        while (drive.MoveNext()) yield return drive.Current;
-        mFSM.RequestStateChange(FSM_Take);
+        if (Arrived()) mFSM.RequestStateChange(FSM_Take);
     }
 
-    private IEnumerator Take()
+    private void TakeLogic()
     {
-        while (true)
-        {
-            if ((mFactory?.mCustomerNum ?? 0) == 0)
-            {
-                mFSM.RequestStateChange(FSM_Leave);
-                yield break;
-            }
-            yield return null;
-        }
+        if ((mFactory?.mCustomerNum ?? 0) == 0) mFSM.RequestStateChange(FSM_Leave);
     }
 
-    private IEnumerator Leave()
+    private void LeaveLogic()
     {
-        var drive = DriveTo(mLeaveVec3);
-        while (drive.MoveNext()) yield return drive.Current;
-        mFSM.RequestStateChange(FSM_Ready);
+        if (Arrived()) mFSM.RequestStateChange(FSM_Ready);
     }
 
     public string DebugInfo() => "[FactoryCar=" + (mFSM.ActiveStateName ?? "") + "]";
-
-    /// <summary>Entering starts the car's routine once; leaving stops it.</summary>
-    private sealed class RoutineState : StateBase
-    {
-        private readonly FactoryCar _car;
-        private readonly Func<FactoryCar, IEnumerator> _routine;
-        private RoutineHandle? _handle;
-
-        public RoutineState(FactoryCar car, Func<FactoryCar, IEnumerator> routine)
-        {
-            _car = car;
-            _routine = routine;
-        }
-
-        public override void OnEnter() => _handle = _car._mRunner.Start(_routine(_car));
-
-        public override void OnExit()
-        {
-            var h = _handle;
-            _handle = null;
-            // A routine that asked for the next state is still on its last step: it ends on its own.
-            if (h != null) _car._mRunner.Stop(h);
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mellory.Engine;
 using Vorn;
@@ -23,12 +22,25 @@ public class NCProducerExt : TemplateLifePoolMonoExt
     public float mFlyHeight = 1f;
     public Producer? mProducer;
 
-    private readonly RoutineRunner _mRunner;
+    // The stocking cycle and the hand-overs are stepped from the machine's update: no routine objects,
+    // so a working machine allocates nothing from one product to the next.
+    private enum Phase { Off, Pause, Check, Looping, Timed }
+
+    private struct HandOver
+    {
+        public bool mAnimating;
+        public float mElapsed;
+        public Product? mProduct;
+    }
+
+    private Phase _mPhase = Phase.Off;
+    private int _mLoopsLeft;
+    private float _mElapsed;
+    private float _mSpeed;
+    private readonly List<HandOver> _mHandOvers = new(4);
     // Products between leaving the machine and landing on the shelf: on neither, so clean-up must find them.
     private readonly List<Product> _mInFlight = new();
     private readonly Vector3[] _mPath = new Vector3[3];
-
-    public NCProducerExt() => _mRunner = new RoutineRunner(this);
 
     public int mProduceMaxCount => ProduceMaxCount;
     public string? mAnimationName1 => ClipName(mAnimation1, _mAnimationName1);
@@ -36,7 +48,9 @@ public class NCProducerExt : TemplateLifePoolMonoExt
     public Vector3 mFlyStartPos => (mFlyStart ?? Transform).Position;
     public float SpeedMulti => mProducer?.mProducerTable?.mFactoryTable?.SpeedMulti ?? FactoryTable.CurrentSpeedMulti;
     public int mInFlightNum => _mInFlight.Count;
-    public int mRoutineNum => _mRunner.Count;
+    /// <summary>Hand-overs under way (clip or flight).</summary>
+    public int mHandOverNum => _mHandOvers.Count;
+    public bool mIsStocking => _mPhase != Phase.Off;
 
     private float CycleSpeed => SpeedMulti * (mProducer?.mProducerTable?.mSpeedMulti ?? 1f);
 
@@ -47,15 +61,18 @@ public class NCProducerExt : TemplateLifePoolMonoExt
 
     protected override void OnContainerDataPre(object[] data)
     {
-        _mRunner.StopAll();
-        _mRunner.Start(Stocking());
+        _mHandOvers.Clear();
+        _mPhase = Phase.Pause;
         RestAtStart(mAnimation1, mAnimationName1);
         RestAtStart(mAnimation2, mAnimationName2);
     }
 
     protected override void OnContainerCleanUpPre()
     {
-        _mRunner.StopAll();
+        _mPhase = Phase.Off;
+        for (int i = 0; i < _mHandOvers.Count; i++)
+            if (_mHandOvers[i].mProduct is { } p && !_mInFlight.Contains(p)) _mInFlight.Add(p);
+        _mHandOvers.Clear();
         // A product caught mid-flight would otherwise never go back to its pool.
         for (int i = 0; i < _mInFlight.Count; i++)
         {
@@ -81,57 +98,148 @@ public class NCProducerExt : TemplateLifePoolMonoExt
         return loops < 1 ? 1 : loops;
     }
 
-    private IEnumerator Stocking()
+    protected override void OnContainerUpdatePre()
     {
-        yield return null;
-        while (true)
+        StepStocking();
+        for (int i = _mHandOvers.Count - 1; i >= 0; i--)
         {
-            var producer = mProducer;
-            if (producer == null || !producer.CanProduce || mProductHolder.ProductNum() >= ProduceMaxCount)
-            {
-                yield return null;
-                continue;
-            }
-            string? clip = mAnimationName1;
-            var state = mAnimation1 != null && clip != null ? mAnimation1[clip] : null;
-            float secs = producer.mProducerTable?.ProduceSecs ?? 0f;
-            if (state != null)
-            {
-                float speed = CycleSpeed;
-                int loops = LoopsFor(secs, state.Length, speed);
-                for (int i = 0; i < loops; i++)
-                {
-                    var wait = mAnimation1.WaitAnimEnd(clip, speed);
-                    while (wait.MoveNext()) yield return wait.Current;
-                }
-                mAnimation1.SeekPos(clip, 0f);
-            }
-            else
-            {
-                // Plain game time: the speed multipliers only reach a machine through its clip.
-                float elapsed = 0f;
-                while (elapsed < secs)
-                {
-                    yield return null;
-                    elapsed += Time.Delta;
-                }
-            }
-            _mRunner.Start(HandOver());
-            yield return null;
+            var h = _mHandOvers[i];
+            if (StepHandOver(ref h)) _mHandOvers.RemoveAt(i);
+            else _mHandOvers[i] = h;
         }
     }
 
-    private IEnumerator HandOver()
+    private void StepStocking()
+    {
+        switch (_mPhase)
+        {
+            case Phase.Off:
+                return;
+            case Phase.Pause:
+                // The first frame after a set-up.
+                _mPhase = Phase.Check;
+                return;
+            case Phase.Check:
+                StartCycle();
+                return;
+            case Phase.Looping:
+                _mElapsed += Time.Delta * _mSpeed;
+                var state = WorkState();
+                if (state == null || _mElapsed >= state.Length)
+                {
+                    if (--_mLoopsLeft > 0 && state != null)
+                    {
+                        PlayLoop();
+                        return;
+                    }
+                    mAnimation1.SeekPos(mAnimationName1, 0f);
+                    EndCycle();
+                }
+                return;
+            case Phase.Timed:
+                _mElapsed += Time.Delta;
+                if (_mElapsed >= (mProducer?.mProducerTable?.ProduceSecs ?? 0f)) EndCycle();
+                return;
+        }
+    }
+
+    private LegacyAnimState? WorkState()
+    {
+        string? clip = mAnimationName1;
+        return mAnimation1 != null && clip != null ? mAnimation1[clip] : null;
+    }
+
+    // The shelf is looked at only here, as a cycle starts; a product in the air does not count yet.
+    private void StartCycle()
+    {
+        var producer = mProducer;
+        if (producer == null || !producer.CanProduce || mProductHolder.ProductNum() >= ProduceMaxCount) return;
+        float secs = producer.mProducerTable?.ProduceSecs ?? 0f;
+        var state = WorkState();
+        _mElapsed = 0f;
+        if (state == null)
+        {
+            // Plain game time: the speed multipliers only reach a machine through its clip.
+            _mPhase = Phase.Timed;
+            return;
+        }
+        _mSpeed = CycleSpeed;
+        _mLoopsLeft = LoopsFor(secs, state.Length, _mSpeed);
+        _mPhase = Phase.Looping;
+        PlayLoop();
+    }
+
+    private void PlayLoop()
+    {
+        string clip = mAnimationName1!;
+        var state = mAnimation1![clip]!;
+        mAnimation1.Rewind(clip);
+        state.Speed = _mSpeed;
+        state.Time = 0f;
+        mAnimation1.Play(clip);
+        _mElapsed = 0f;
+    }
+
+    private void EndCycle()
+    {
+        _mHandOvers.Add(new HandOver { mAnimating = true });
+        var h = _mHandOvers[^1];
+        StartHandOver(ref h);
+        _mHandOvers[^1] = h;
+        // The next update is the frame after: the next cycle may start there.
+        _mPhase = Phase.Check;
+    }
+
+    private void StartHandOver(ref HandOver h)
     {
         string? clip = mAnimationName2;
-        if (mAnimation2 != null && clip != null && mAnimation2[clip] != null)
+        var state = mAnimation2 != null && clip != null ? mAnimation2[clip] : null;
+        if (state == null)
         {
-            var wait = mAnimation2.WaitAnimEnd(clip, CycleSpeed);
-            while (wait.MoveNext()) yield return wait.Current;
-            mAnimation2.SeekPos(clip, 0f);
+            Launch(ref h);
+            return;
         }
+        mAnimation2!.Rewind(clip!);
+        state.Speed = CycleSpeed;
+        state.Time = 0f;
+        mAnimation2.Play(clip!);
+        h.mAnimating = true;
+        h.mElapsed = 0f;
+    }
+
+    /// <summary>One frame of a hand-over; true when it is over (landed, or nothing was made).</summary>
+    private bool StepHandOver(ref HandOver h)
+    {
+        if (h.mAnimating)
+        {
+            var state = mAnimation2 != null && mAnimationName2 != null ? mAnimation2[mAnimationName2] : null;
+            if (state != null && state.WrapMode != WrapMode.Once)
+            {
+                h.mElapsed += Time.Delta * CycleSpeed;
+                if (h.mElapsed < state.Length) return false;
+            }
+            else if (state != null && state.Time < state.Length && mAnimation2!.IsPlaying()) return false;
+            mAnimation2.SeekPos(mAnimationName2, 0f);
+            Launch(ref h);
+            return h.mProduct == null;
+        }
+        h.mElapsed += Time.Delta;
+        if (h.mElapsed < FlySecs) return false;
+        var product = h.mProduct!;
+        _mInFlight.Remove(product);
+        Tween.KillAll(product.Transform);
+        mProductHolder.PushProduct(product);
+        return true;
+    }
+
+    // The product is made and flies from the spout onto the shelf.
+    private void Launch(ref HandOver h)
+    {
+        h.mAnimating = false;
+        h.mElapsed = 0f;
         var product = mProducer?.GenProduct(1f);
-        if (product == null) yield break;
+        h.mProduct = product;
+        if (product == null) return;
         product.HideUI();
         // Placed once on the shelf to learn where it lands, then lifted off so nobody takes it mid-air.
         mProductHolder.PushProduct(product);
@@ -145,15 +253,6 @@ public class NCProducerExt : TemplateLifePoolMonoExt
         _mPath[2] = end;
         Tween.KillAll(product.Transform);
         Tween.Path(product.Transform, _mPath, FlySecs, 10).SetEase(Ease.InOutQuad);
-        float elapsed = 0f;
-        while (elapsed < FlySecs)
-        {
-            yield return null;
-            elapsed += Time.Delta;
-        }
-        _mInFlight.Remove(product);
-        Tween.KillAll(product.Transform);
-        mProductHolder.PushProduct(product);
     }
 
     public string DebugInfo() =>

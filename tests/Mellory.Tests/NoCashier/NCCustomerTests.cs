@@ -72,4 +72,47 @@ public sealed class NCCustomerTests : FloorTestBase
         Assert.False(RelationUtil.mProducer2Customer.ExistedBy2(angry) && RelationUtil.mProducer2Customer.FindBy2(angry)!.mSlot == slot);
         Assert.Empty(Exceptions);
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 2f)] // a boost speeds the machines, not the customer's hands
+    public void A_customer_needing_three_at_a_shelf_of_one_waits_the_take_time_per_product_taken_and_pays_one_price(bool boost, float speed)
+    {
+        BootFloor("NoCashier", beforeStartUp: () => GameEntry.Config.mGenAgentInterval = 1e6f);
+        UnlockA();
+        if (boost) Mellory.Framework.BuffMgr.Ins!.OpenBoost();
+        Assert.Equal(speed, FactoryTable.CurrentSpeedMulti);
+        var producer = View.ProducerOf(ProducerType.A, 0)!;
+        var shelf = producer.GetExt<NCProducerExt>()!.mProductHolder;
+        shelf.PushProduct(producer.GenProduct(1f)!);
+        Assert.True(StepUntil(() => View.mCustomerNum == 1, 5f));
+        var c = View.mCustomers[0];
+        Assert.Equal(ProducerType.A, c.mProducerType);
+        c.mProducerTypeNum = 3;
+        // One product on the shelf when it gets there.
+        Assert.True(StepUntil(() =>
+        {
+            while (shelf.ProductNum() > 1) shelf.PopFirstProduct()!.ClearData();
+            return c.mFSM?.ActiveStateName == NCCustomerStateMachine.FSM_OrderProduceState;
+        }, 60f));
+        double coins = Coins.mCoin;
+        int sold = LogicMgr.Ins!.mKeySoldProductNum.Val;
+        double price = producer.mProducerTable!.UnitPrice;
+        int frames = 0;
+        Assert.True(StepUntil(() =>
+        {
+            frames++;
+            return c.mFSM?.ActiveStateName != NCCustomerStateMachine.FSM_OrderProduceState;
+        }, 30f));
+
+        int taken = c.mProductHolder.ProductNum();
+        Assert.InRange(taken, 1, 3);
+        float secs = GameEntry.Config.mQuerySecs;
+        // Every take waits the full take time in plain game time, whatever the factory speed; the attempts
+        // that find nothing end at once.
+        Assert.InRange(frames * Host.FixedDelta, taken * secs, taken * secs + (taken + 3) * Host.FixedDelta);
+        Assert.Equal(price, Coins.mCoin - coins, 6);
+        Assert.Equal(sold + 1, LogicMgr.Ins!.mKeySoldProductNum.Val);
+        Assert.Empty(Exceptions);
+    }
 }

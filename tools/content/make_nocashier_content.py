@@ -90,7 +90,7 @@ def find(tree, name):
 
 def car(name, colour):
     dark = [c * 0.7 for c in colour[:3]] + [1]
-    wheels = [shape("Cylinder", [0.42, 0.22, 0.42], [0.12, 0.12, 0.14, 1], offset=[sx * 0.72, 0.21, sz * 0.85], rot=[0, 0, 90])
+    wheels = [shape("Cylinder", [0.42, 0.22, 0.42], [0.12, 0.12, 0.14, 1], offset=[sx * 0.72, 0.21, sz * 0.8], rot=[0, 0, 90])
               for sx in (-1, 1) for sz in (-1, 1)]
     return node(name, comps=[
         {"type": "FactoryCar"},
@@ -98,13 +98,13 @@ def car(name, colour):
         {"type": "LegacyAnimation", "mClips": ["@Mellory/Clips/CarIdle"], "mDefaultClip": "@Mellory/Clips/CarIdle"},
     ] + wheels, children=[
         node("Body", [0, 0.55, 0], comps=[
-            shape("Cube", [1.5, 0.6, 2.8], colour, offset=[0, 0, 0]),
-            shape("Cube", [1.36, 0.5, 1.6], [0.85, 0.92, 0.98, 1], offset=[0, 0.55, -0.2]),
-            shape("Cube", [1.42, 0.08, 1.7], dark, offset=[0, 0.84, -0.2]),
+            shape("Cube", [1.5, 0.6, 2.6], colour, offset=[0, 0, 0]),
+            shape("Cube", [1.36, 0.5, 1.5], [0.85, 0.92, 0.98, 1], offset=[0, 0.55, -0.2]),
+            shape("Cube", [1.42, 0.08, 1.6], dark, offset=[0, 0.84, -0.2]),
             # Headlights on the nose: the way it drives reads at a glance.
-            shape("Sphere", [0.22, 0.16, 0.08], [1, 0.95, 0.6, 1], offset=[-0.45, 0.05, 1.41]),
-            shape("Sphere", [0.22, 0.16, 0.08], [1, 0.95, 0.6, 1], offset=[0.45, 0.05, 1.41]),
-            shape("Cube", [1.52, 0.12, 0.1], dark, offset=[0, -0.22, -1.4]),
+            shape("Sphere", [0.22, 0.16, 0.08], [1, 0.95, 0.6, 1], offset=[-0.45, 0.05, 1.31]),
+            shape("Sphere", [0.22, 0.16, 0.08], [1, 0.95, 0.6, 1], offset=[0.45, 0.05, 1.31]),
+            shape("Cube", [1.52, 0.12, 0.1], dark, offset=[0, -0.22, -1.3]),
         ]),
     ])
 
@@ -160,7 +160,8 @@ def shorten(tree, colour):
                 if "Size" in c:
                     c["Size"] = [ROOM_W, 0.1, round(depth, 3)]
         elif ch["name"] == "Focus":
-            ch["position"] = [0, 0, round(cz + 2.0, 3)]
+            # The camera looks between the machines and the road, so the cars at the door are in view.
+            ch["position"] = [0, 0, round(z_front - 2.5, 3)]
     tiles = floor_tiles(ROOM_W, depth, cz, colour)
     tree["children"] = [tiles if ch["name"] == "Tiles" else ch for ch in tree["children"]]
     walls = find(tree, "Walls")
@@ -186,9 +187,9 @@ def nocashier_factory(name, types, colour, base_factory):
     z_door = shorten(tree, colour)
     front = find(find(tree, "CameraRange"), "Front")
     # The door's two points sit just outside it on the kerb, facing in; the cars stop behind them.
-    find(tree, "CustomerBorn").update({"position": [-1.2, 0, round(z_door + 0.7, 3)], "rotation": [0, 180, 0],
+    find(tree, "CustomerBorn").update({"position": [-1.5, 0, round(z_door + 0.7, 3)], "rotation": [0, 180, 0],
                                        "children": [node("Second", [0.5, 0, 0]), node("First", [-0.5, 0, 0])]})
-    find(tree, "CustomerLeave").update({"position": [1.2, 0, round(z_door + 0.7, 3)], "rotation": [0, 180, 0]})
+    find(tree, "CustomerLeave").update({"position": [1.5, 0, round(z_door + 0.7, 3)], "rotation": [0, 180, 0]})
     front["position"] = [0, 0, round(z_door + ROAD_D, 3)]
 
     def walk(n, path):

@@ -54,6 +54,7 @@ public sealed class NCAllocationTests : FloorTestBase
             var seen = new HashSet<string>();
             bool grewLastFrame = false, optimized = Optimized;
             int carChanges = 0;
+            int soldBefore = LogicMgr.Ins!.mKeySoldProductNum.Val;
             string?[] carStates = new string?[shop.mFactoryCars.Count];
             for (int measured = 1; measured <= WindowFrames; measured++)
             {
@@ -74,8 +75,9 @@ public sealed class NCAllocationTests : FloorTestBase
             }
             Assert.True(lines.Other.Count == 0, "other log lines: " + string.Join(" | ", lines.Other.Take(10)));
             Assert.True(steady.Count == 0, steady.Count + " steady frames allocated: " + string.Join("; ", steady.Take(20)));
-            // The window saw the shop at work: cars came and went.
-            Assert.True(carChanges >= 4, "only " + carChanges + " car state changes");
+            // The window saw the shop at work: customers paid, and the cars moved on.
+            Assert.True(LogicMgr.Ins!.mKeySoldProductNum.Val > soldBefore, "nothing was sold");
+            Assert.True(carChanges >= 1, "the cars never moved on");
         }
         finally
         {

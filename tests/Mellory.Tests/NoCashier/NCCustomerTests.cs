@@ -38,11 +38,19 @@ public sealed class NCCustomerTests : FloorTestBase
         var again = View.AddOneCustomer();
         Assert.Same(angry, again);
         Assert.True(BubbleShown(again!));
-        StepUntil(() => false, GameEntry.Config.mQuerySecs + 1f);
-        // Nothing of the old visit reaches the new one: its place in the queue stands, its walk is undisturbed.
-        Assert.Contains(again!, View.mCustomers);
+        var producer = View.ProducerOf(ProducerType.A, 0)!;
+        shelf.mProductHolder.PushProduct(producer.GenProduct(1f)!);
+        int sold = LogicMgr.Ins!.mKeySoldProductNum.Val;
+        double coins = Coins.mCoin;
+        Assert.True(StepUntil(() => again.mFSM?.ActiveStateName == NCCustomerStateMachine.FSM_OrderProduceState, 5f));
+        Assert.True(StepUntil(() => again.mFSM?.ActiveStateName != NCCustomerStateMachine.FSM_OrderProduceState, 20f));
+        // The new visit took from the shelf and paid for it: the old anger, which would have ended about
+        // now, neither cut its take short nor sent it on unpaid.
+        Assert.Contains(again, View.mCustomers);
+        Assert.True(again.mProductHolder.ProductNum() >= 1);
+        Assert.Equal(sold + 1, LogicMgr.Ins!.mKeySoldProductNum.Val);
+        Assert.Equal(producer.mProducerTable!.UnitPrice, Coins.mCoin - coins, 6);
         Assert.DoesNotContain(LogSink.Entries, e => e.Message.Contains("排队出错", StringComparison.Ordinal));
-        Assert.NotEqual(-1, again!.mOrderProducerIndex);
         Assert.Empty(Exceptions);
     }
 

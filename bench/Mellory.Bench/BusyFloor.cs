@@ -17,6 +17,8 @@ public static class BusyFloor
 
     /// <summary>The salon scene: customers led from station to station by their workers.</summary>
     public const string SalonScene = "ServiceCustomer";
+    /// <summary>The self-service shop: shuttle cars bring the customers, who take from the machines' shelves.</summary>
+    public const string NoCashierScene = "NoCashier";
 
     /// <summary>
     /// The scene's first factory with every block bought and every machine opened, and about this many
@@ -39,7 +41,8 @@ public static class BusyFloor
         for (int i = 0; i < fac.mProducerTables.Count; i++) fac.mProducerTables[i].Unlock();
 
         // The opened factory already has its hero cashier and two customers.
-        int cashiers = Math.Max(1, agents / 10), customers = agents - cashiers;
+        // The self-service shop has no workers: every agent is a customer (its cars let them in 0.8 s apart).
+        int cashiers = scene == NoCashierScene ? 0 : Math.Max(1, agents / 10), customers = agents - cashiers;
         for (int i = 1; i < cashiers; i++) fac.OnSuccessGenRobot(RobotType.Cashier, true);
         for (int i = 2; i < customers; i++) fac.OnSuccessGenRobot(RobotType.Customer, true);
         return host;
@@ -49,6 +52,7 @@ public static class BusyFloor
     {
         var view = GameCtrl.Ins!.mCurFactory!;
         if (view.GetExt<CookFactory>() is { } kitchen) return DescribeKitchen(view, kitchen);
+        if (view.GetExt<NCFactory>() is { } shop) return DescribeShop(view, shop);
         int seated = 0;
         for (int i = 0; i < view.mSeats.Count; i++)
             if (RelationUtil.mSeat2Customer.FindFirstBy1(view.mSeats[i]) is { } c && c.mCur != DefaultCustomerStateMachine.FSM_WaitSeat) seated++;
@@ -67,6 +71,18 @@ public static class BusyFloor
             "// kitchen: customers={0} cooks={1} cooks_with_commands={2} bars={3} at_bar={4} units={5} queued_commands={6} machines={7}",
             view.mCustomers.Count, view.mCashiers.Count, busy, kitchen.mBars.Count, atBar, kitchen.mCookUnits.Count,
             CmdMgr.Ins!.mCmds.Count, view.ProducerOfUnlocked());
+    }
+
+    private static string DescribeShop(Factory view, NCFactory shop)
+    {
+        int shelved = 0, carrying = 0;
+        for (int i = 0; i < view.mProducerList.Count; i++)
+            if (view.mProducerList[i].GetExt<NCProducerExt>() is { } ext) shelved += ext.mProductHolder.ProductNum();
+        for (int i = 0; i < view.mCustomers.Count; i++)
+            if (view.mCustomers[i].mProductHolder.ProductNum() > 0) carrying++;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// shop: customers={0} carrying={1} on_shelves={2} machines={3} {4}",
+            view.mCustomers.Count, carrying, shelved, view.ProducerOfUnlocked(), shop.DebugInfo());
     }
 
     /// <summary>The cheapest of several windows of frames: less noisy on a shared machine than one long mean.</summary>

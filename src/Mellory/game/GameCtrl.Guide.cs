@@ -16,6 +16,8 @@ public sealed partial class GameCtrl
         var g = Guide;
         if (g == null) return;
         g.AddUpdateProcess("CheckStart", r => StepGuide(r.Index));
+        g.AddUpdateProcess("CheckHintCar", CheckHintCar);
+        g.AddEnterAndUpdateProcess("HintCar", EnterHintCar, UpdateHintCar);
         g.AddUpdateProcess("CheckUnlockBlock", r => { if (Time.Now >= 2f) StepGuide(r.Index); });
         g.AddEnterUpdateExitProcess("UnlockBlock", EnterUnlockBlock, UpdateUnlockBlock, _ => CloseSpotlight());
         g.AddEnterProcess("UnlockMachine", EnterUnlockMachine);
@@ -51,6 +53,47 @@ public sealed partial class GameCtrl
         g.AddEnterProcess("HintNewFac", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnNext));
         g.AddEnterAndUpdateProcess("NewFac", EnterNewFac, r => { if (mCurFacID > RefFactory.MinID) StepGuide(r.Index); },
             auto2Enter: false);
+    }
+
+    /// <summary>The first shuttle car of the shown floor in that state; none on a floor without cars.</summary>
+    private FactoryCar? CarInState(string state)
+    {
+        var cars = mCurFactory?.GetExt<NCFactory>()?.mFactoryCars;
+        if (cars == null) return null;
+        for (int i = 0; i < cars.Count; i++)
+            if (string.Equals(cars[i].mStateName, state, StringComparison.Ordinal)) return cars[i];
+        return null;
+    }
+
+    // Only a shop with shuttle cars has this line; every other scene (each with its own save) drops it unplayed.
+    private void CheckHintCar(RefGuide r)
+    {
+        if (!mGameEntryConfig.mIsModeNoCashier)
+        {
+            Guide?.ForceFinishMultiGuide(r.Index);
+            Guide?.DropReadyLine(r.Index);
+            return;
+        }
+        if (CarInState(FactoryCar.FSM_WaitGen) != null) StepGuide(r.Index);
+    }
+
+    // The first car is watched all the way in, with the UI held, until it has let its customers out.
+    private void EnterHintCar(RefGuide r)
+    {
+        var win = Mgrs.Get<IWinMgr>();
+        if (win != null) win.mBlockUI = true;
+        var car = CarInState(FactoryCar.FSM_WaitGen);
+        var camera = CameraMgr.Ins;
+        if (car != null && camera != null) camera.mCameraFollow = car.Transform;
+    }
+
+    private void UpdateHintCar(RefGuide r)
+    {
+        if (CarInState(FactoryCar.FSM_WaitTake) == null) return;
+        var win = Mgrs.Get<IWinMgr>();
+        if (win != null) win.mBlockUI = false;
+        CameraMgr.Ins?.ResetFollow();
+        StepGuide(r.Index);
     }
 
     private ProducerBlockTable? BlockOfIndex(int index) => mRootFactoryTable?.mCurFactoryTable?.BlockOfIndex(index);

@@ -18,6 +18,7 @@ public sealed class StoredFixtureTests : GameTestBase
     [InlineData("TakeAwayBlockA", "TakeAway")]
     [InlineData("ReleaseAtSeatBlockA", "ReleaseAtSeat")]
     [InlineData("CookBlockA", "Cook")]
+    [InlineData("NoCashierBlockA", "NoCashier")]
     public void A_stored_floor_reads_and_writes_back_unchanged(string fixture, string scene)
     {
         var stored = FixtureTexts(fixture);

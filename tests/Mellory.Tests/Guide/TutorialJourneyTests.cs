@@ -91,7 +91,7 @@ public sealed class TutorialJourneyTests : GameTestBase
         BootIn(CopyOfFixture("BlockA"));
         // The block and its machine are open already: their steps pass by themselves; the coin bar comes with a sale.
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(20), "the coin bar's line did not end");
-        Assert.Equal(new[] { 10, 20 }, G.mKeyFinishedLineGuides.Val);
+        Assert.Equal(new[] { 1, 10, 20 }, G.mKeyFinishedLineGuides.Val); // 1: the shuttle car's line, dropped where there are no cars
 
         Earn(100);
         Until(() => G.mCurGuideIndex == 31, "the customer task was never pointed at");
@@ -258,7 +258,7 @@ public sealed class TutorialJourneyTests : GameTestBase
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(70), "the next factory's line did not end");
         Assert.Equal(2, Root.mCurFacID);
 
-        Assert.Equal(new[] { 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
+        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
         Assert.Equal(0, G.mReadyNum);
         Assert.Empty(G.mObj2Guide.mT1T2);
 

@@ -648,6 +648,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         sb.Append("对象关联=");
         RelationUtil.AppendCounts(sb);
         sb.Append('\n');
+        // The self-service shop's cars, each by its state.
+        if (GetExt<NCFactory>() is { } shop) sb.Append(shop.DebugInfo()).Append('\n');
         return ObjPools.ReleaseToString(sb);
     }
 }

@@ -41,6 +41,16 @@ public sealed class PathFollowerCtrl : IAStarNavCtrl
         OnStateChange?.Invoke(false);
     }
 
+    /// <summary>Puts the mover at a point with no path or destination left (a vehicle taken off-stage).</summary>
+    public void Teleport(Vector3 position)
+    {
+        var agent = mPathAgent;
+        if (agent == null) return;
+        agent.Teleport(position, true);
+        agent.ClearDestination();
+        agent.CanMove = false;
+    }
+
     public float mSpeed
     {
         get => mPathAgent?.MaxSpeed ?? 0f;

@@ -1,0 +1,29 @@
+using Vorn;
+
+namespace Mellory.Game;
+
+/// <summary>The armoury customer's extension: builds its machine and holds whether its item has landed.</summary>
+public class WeaponCustomer : TemplateLifePoolMonoExt
+{
+    public Customer? mCustomer;
+    public bool mEquiped;
+
+    protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container)
+    {
+        mCustomer = container as Customer;
+        if (mCustomer == null) return;
+        var fsm = new WeaponCustomerStateMachine(mCustomer, this);
+        fsm.StateEntered += static _ => { };
+        fsm.StateExited += static _ => { };
+        mCustomer.ConfigFsm(fsm);
+    }
+
+    protected override void OnContainerDataPre(object[] data) => mEquiped = false;
+
+    /// <summary>The item has landed in the customer's hands: its object goes back to the pool.</summary>
+    public void EquipWeapon(Product? product)
+    {
+        if (product != null) FloorServices.Return(product);
+        mEquiped = true;
+    }
+}

@@ -14,7 +14,14 @@ public class WeaponFactory : TemplateLifePoolMonoExt
 
     protected override void OnContainerInitPre(TemplateLifePoolMonoExtContainer container) => mFactory = container as Factory;
 
-    protected override void OnContainerDataPre(object[] data) => mFactory?.CreateCashiers();
+    protected override void OnContainerDataPre(object[] data)
+    {
+        CmdMgr.Ins?.ClearCmds();
+        mFactory?.CreateCashiers();
+    }
+
+    // Queued orders name this view's customers and machines, which go back to their pools with it.
+    protected override void OnContainerCleanUpPre() => CmdMgr.Ins?.ClearCmds();
 
     protected override void OnContainerUpdatePre()
     {

@@ -20,6 +20,9 @@ public static class BusyFloor
     /// <summary>The self-service shop: shuttle cars bring the customers, who take from the machines' shelves.</summary>
     public const string NoCashierScene = "NoCashier";
 
+    /// <summary>The armoury: customers order at the bar seats, workers make each item and fly it over.</summary>
+    public const string WeaponScene = "Weapon";
+
     /// <summary>
     /// The scene's first factory with every block bought and every machine opened, and about this many
     /// agents: a tenth of them cashiers (cooks in the kitchen), the rest customers.
@@ -53,6 +56,7 @@ public static class BusyFloor
         var view = GameCtrl.Ins!.mCurFactory!;
         if (view.GetExt<CookFactory>() is { } kitchen) return DescribeKitchen(view, kitchen);
         if (view.GetExt<NCFactory>() is { } shop) return DescribeShop(view, shop);
+        if (view.GetExt<WeaponFactory>() != null) return DescribeArmoury(view);
         int seated = 0;
         for (int i = 0; i < view.mSeats.Count; i++)
             if (RelationUtil.mSeat2Customer.FindFirstBy1(view.mSeats[i]) is { } c && c.mCur != DefaultCustomerStateMachine.FSM_WaitSeat) seated++;
@@ -71,6 +75,18 @@ public static class BusyFloor
             "// kitchen: customers={0} cooks={1} cooks_with_commands={2} bars={3} at_bar={4} units={5} queued_commands={6} machines={7}",
             view.mCustomers.Count, view.mCashiers.Count, busy, kitchen.mBars.Count, atBar, kitchen.mCookUnits.Count,
             CmdMgr.Ins!.mCmds.Count, view.ProducerOfUnlocked());
+    }
+
+    private static string DescribeArmoury(Factory view)
+    {
+        int ordered = 0, making = 0;
+        for (int i = 0; i < view.mCustomers.Count; i++)
+            if (view.mCustomers[i].mCur == WeaponCustomerStateMachine.WeaponBar && view.mCustomers[i].mProducerTypeNum > 0) ordered++;
+        for (int i = 0; i < view.mCashiers.Count; i++)
+            if (RelationUtil.mProducer2Cashier.FindBy2(view.mCashiers[i]) != null) making++;
+        return string.Format(CultureInfo.InvariantCulture,
+            "// armoury: customers={0} ordered={1} workers={2} at_machines={3} queued={4} machines={5}",
+            view.mCustomers.Count, ordered, view.mCashiers.Count, making, CmdMgr.Ins!.mCmds.Count, view.ProducerOfUnlocked());
     }
 
     private static string DescribeShop(Factory view, NCFactory shop)

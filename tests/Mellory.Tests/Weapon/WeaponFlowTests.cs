@@ -164,4 +164,53 @@ public sealed class WeaponFlowTests : WeaponTestBase
         Assert.Contains(Warnings, w => w.Contains("Unknown not support!"));
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void A_customer_behind_a_full_bar_orders_only_once_the_one_ahead_is_back_in_the_pool()
+    {
+        BootArmoury();
+        UnlockA();
+        Host.StepFrames(3);
+        var seats = View.mSeats;
+        var first = new List<Customer>();
+        for (int i = 0; i < seats.Count; i++)
+        {
+            first.Add(Spawn());
+            Host.StepFrames(2);
+        }
+        var late = Spawn();
+        Assert.True(StepUntilState(late, WeaponCustomerStateMachine.WeaponBar, 1f));
+        // Every seat holds one: the fewest, first on ties, is the first seat.
+        Assert.Same(seats[0], RelationUtil.mSeat2Customer.FindBy2(late));
+        Assert.Equal(1, RelationUtil.mSeat2Customer.FindIndexBy2(late));
+        var ahead = first[0];
+        bool orderedEarly = false;
+        Assert.True(StepUntil(() =>
+        {
+            if (late.mProducerTypeNum > 0 && View.mCustomers.Contains(ahead) && !ahead.mReleased) orderedEarly = true;
+            return late.mProducerTypeNum > 0;
+        }, 120f), "the late customer never ordered");
+        Assert.False(orderedEarly, "ordered while the customer ahead still held the seat");
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_worker_dealt_an_order_on_its_way_home_turns_to_it_at_once()
+    {
+        BootArmoury();
+        UnlockA();
+        Host.StepFrames(3);
+        var worker = FirstWorker;
+        var a = Spawn();
+        Assert.True(StepUntil(() => Buyer(a).mEquiped, 30f));
+        Assert.True(StepUntilState(worker, ExecCmdState.FSM_ResetToBornPos, 2f));
+        var producer = View.TakeProducerByTypeWithFewestCustomer(ProducerType.A)!;
+        var b = Spawn();
+        b.mFSM!.RequestStateChange(WeaponCustomerStateMachine.Start);
+        WeaponCmds.NewWeaponProducer(producer, b);
+        // One frame deals it, the next takes the worker into the command.
+        Host.StepFrames(2);
+        Assert.Equal(WeaponCashierStateMachine.ExecCmd, worker.mCur);
+        Assert.True(StepUntil(() => Buyer(b).mEquiped, 30f));
+    }
 }

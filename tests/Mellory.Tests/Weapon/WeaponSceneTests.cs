@@ -1,3 +1,4 @@
+using Mellory.Engine;
 using Mellory.Game;
 
 namespace Mellory.Tests.Weapon;
@@ -24,5 +25,21 @@ public sealed class WeaponSceneTests : WeaponTestBase
         Assert.True(StepUntil(() => LogicMgr.Ins!.mKeySoldProductNum.Val > sold, 60f), "no item was sold");
         Assert.True(Coins.mCoin > before);
         Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void The_first_customer_comes_on_the_first_spawn_tick_not_at_once_and_the_debug_text_shows_the_armoury()
+    {
+        BootArmoury(doorShut: false);
+        UnlockA();
+        var armoury = View.GetExt<WeaponFactory>()!;
+        armoury.mGenCustomerTime = 0f;
+        int before = View.mCustomers.Count;
+        float interval = GameEntry.Config.mGenAgentInterval;
+        Host.StepFrames((int)(interval / Host.FixedDelta) - 2);
+        Assert.Equal(before, View.mCustomers.Count);
+        Host.StepFrames(4);
+        Assert.Equal(before + 1, View.mCustomers.Count);
+        Assert.Contains("[WeaponFactory spawn:", View.DebugInfo());
     }
 }

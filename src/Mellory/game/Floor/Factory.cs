@@ -650,6 +650,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         sb.Append('\n');
         // The self-service shop's cars, each by its state.
         if (GetExt<NCFactory>() is { } shop) sb.Append(shop.DebugInfo()).Append('\n');
+        // The armoury's spawn timer and its queued orders.
+        if (GetExt<WeaponFactory>() is { } armoury) sb.Append(armoury.DebugInfo()).Append('\n');
         return ObjPools.ReleaseToString(sb);
     }
 }

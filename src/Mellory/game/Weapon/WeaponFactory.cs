@@ -32,4 +32,12 @@ public class WeaponFactory : TemplateLifePoolMonoExt
         mGenCustomerTime = 0f;
         if (!factory.mIsCustomerEnough) factory.AddOneCustomer();
     }
+
+    public string DebugInfo()
+    {
+        var sb = ObjPools.AcquireStringBuilder();
+        sb.Append("[WeaponFactory spawn:").Append(mGenCustomerTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))
+            .Append(" orders:").Append(CmdMgr.Ins?.mNum ?? 0).Append(']');
+        return ObjPools.ReleaseToString(sb);
+    }
 }

@@ -126,20 +126,21 @@ public sealed class WeaponFlowTests : WeaponTestBase
     }
 
     [Fact]
-    public void A_failure_inside_a_command_pops_and_releases_it_and_sends_the_worker_home()
+    public void A_failure_inside_a_command_pops_and_releases_it_sends_the_worker_home_and_lets_the_customer_go()
     {
         BootArmoury();
         UnlockA();
         Host.StepFrames(3);
         var producer = View.TakeProducerByTypeWithFewestCustomer(ProducerType.A)!;
         var customer = Spawn();
-        // A machine that has lost its row makes nothing: the make throws once the worker reaches it.
-        var table = producer.mProducerTable;
-        customer.mFSM!.RequestStateChange(WeaponCustomerStateMachine.Start);
         var worker = FirstWorker;
+        Assert.True(StepUntilState(worker, WeaponCashierStateMachine.ExecCmd, 20f), "no worker was dealt the order");
+        var cmd = (WeaponProduceCmd)worker.PeerCmd()!;
+        Assert.Same(customer, cmd.mCustomer);
+        // A machine that has lost its row makes nothing: the make throws once the worker is at it.
+        var table = producer.mProducerTable;
         producer.mProducerTable = null;
-        var cmd = WeaponCmds.NewWeaponProducer(producer, customer)!;
-        Assert.True(StepUntilState(worker, WeaponCashierStateMachine.ExecCmd, 5f));
+        double coins = Coins.mCoin;
         Assert.True(StepUntil(() => worker.mCmdNum == 0, 20f), "the failed command was kept");
         producer.mProducerTable = table;
         Assert.Single(Exceptions);
@@ -147,6 +148,31 @@ public sealed class WeaponFlowTests : WeaponTestBase
         Assert.Contains(cmd, CmdMgr.Ins!.mCached[typeof(WeaponProduceCmd)]);
         Assert.Null(RelationUtil.mProducer2Cashier.FindBy2(worker));
         Assert.True(StepUntilState(worker, ExecCmdState.FSM_ResetToBornPos, 1f));
+        // Nobody will bring the item: the customer walks out unpaid and its place at the bar is free.
+        Assert.Equal(WeaponCustomerStateMachine.WeaponFight, customer.mCur);
+        Assert.True(StepUntil(() => !View.mCustomers.Contains(customer), 30f));
+        Assert.Equal(coins, Coins.mCoin);
+    }
+
+    [Fact]
+    public void An_order_of_an_earlier_visit_is_never_handed_to_the_customers_next_visit()
+    {
+        BootArmoury();
+        UnlockA();
+        Host.StepFrames(3);
+        var producer = View.TakeProducerByTypeWithFewestCustomer(ProducerType.A)!;
+        var customer = Spawn();
+        Assert.True(StepUntil(() => CmdMgr.Ins!.mNum > 0 || FirstWorker.mCmdNum > 0, 20f));
+        var stale = new WeaponProduceCmd { mProducer = producer, mCustomer = customer, mCustomerVisit = Buyer(customer).mVisit - 1 };
+        Assert.False(Buyer(customer).IsWaitingOn(stale.mCustomerVisit));
+        Assert.True(Buyer(customer).IsWaitingOn(Buyer(customer).mVisit));
+        // The stale order is dropped by the worker with a warning; the real one is still served once.
+        CmdMgr.Ins!.NewCmd(stale, isFirst: true);
+        double coins = Coins.mCoin;
+        Assert.True(StepUntilState(customer, WeaponCustomerStateMachine.WeaponFight, 40f));
+        Assert.Contains(Warnings, w => w.StartsWith("WeaponProducer customer no longer waits", StringComparison.Ordinal));
+        Assert.Equal(producer.mProducerTable!.UnitPrice, Coins.mCoin - coins);
+        Assert.Empty(Exceptions);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public static class WeaponCmds
         var cmd = mgr.Acquire<WeaponProduceCmd>();
         cmd.mProducer = producer;
         cmd.mCustomer = customer;
+        cmd.mCustomerVisit = customer.GetExt<WeaponCustomer>()?.mVisit ?? 0;
         mgr.NewCmd(cmd, isFirst: false);
         return cmd;
     }

@@ -7,6 +7,8 @@ public class WeaponCustomer : TemplateLifePoolMonoExt
 {
     public Customer? mCustomer;
     public bool mEquiped;
+    /// <summary>Counts the pooled customer's visits, so an order of an earlier visit is never handed to a later one.</summary>
+    public int mVisit;
 
     protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container)
     {
@@ -18,7 +20,15 @@ public class WeaponCustomer : TemplateLifePoolMonoExt
         mCustomer.ConfigFsm(fsm);
     }
 
-    protected override void OnContainerDataPre(object[] data) => mEquiped = false;
+    protected override void OnContainerDataPre(object[] data)
+    {
+        mEquiped = false;
+        mVisit++;
+    }
+
+    /// <summary>Still at the bar on the given visit, waiting for its item.</summary>
+    public bool IsWaitingOn(int visit) =>
+        mCustomer != null && !mCustomer.mReleased && mVisit == visit && !mEquiped && mCustomer.mCur == WeaponCustomerStateMachine.WeaponBar;
 
     /// <summary>The item has landed in the customer's hands: its object goes back to the pool.</summary>
     public void EquipWeapon(Product? product)

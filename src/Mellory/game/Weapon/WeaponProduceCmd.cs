@@ -5,6 +5,8 @@ public sealed class WeaponProduceCmd : BaseCmd
 {
     public Producer? mProducer;
     public Customer? mCustomer;
+    /// <summary>The customer's visit the order belongs to.</summary>
+    public int mCustomerVisit;
 
     public WeaponProduceCmd() : base(WeaponCmds.WeaponProducer) { }
 

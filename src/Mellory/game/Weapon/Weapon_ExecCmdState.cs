@@ -44,6 +44,46 @@ public class Weapon_ExecCmdState : ExecCmdState
             Log.Warning("WeaponProducer cmd misses its machine or customer:{0}", cmd);
             return;
         }
+        int visit = cmd.mCustomerVisit;
+        if (!weaponCustomer.IsWaitingOn(visit))
+        {
+            // The customer has gone (a failure sent it back to the pool): nobody waits for this item.
+            Log.Warning("WeaponProducer customer no longer waits:{0}", cmd);
+            return;
+        }
+        Product? product;
+        try
+        {
+            product = await Make(producer, ext, token).ConfigureAwait(false);
+            await mFactory!.FlyByTask(product.Transform, ext.ProductBornPos, customer.Transform.Position, FlyHeight).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            // Without its item the customer would hold the head of its seat's queue for ever: it goes.
+            if (weaponCustomer.IsWaitingOn(visit)) customer.mFSM?.RequestStateChange(WeaponCustomerStateMachine.WeaponFight);
+            throw;
+        }
+        if (!weaponCustomer.IsWaitingOn(visit))
+        {
+            Log.Warning("WeaponProducer customer left before its item landed:{0}", cmd);
+            FloorServices.Return(product);
+            return;
+        }
+        weaponCustomer.EquipWeapon(product);
+        producer.OnRandomTip();
+
+        // The unit price alone: the worker's profit factor shows on the item's label only.
+        double price = producer.mProducerTable?.UnitPrice ?? 0d;
+        CoinMgr.Ins?.AddCoin(price);
+        Mgrs.Get<IEarnTxtMgr>()?.ShowEarn(customer.Transform.Position, price, FxEarnType.Default, 0f);
+        var sold = LogicMgr.Ins?.mKeySoldProductNum;
+        if (sold != null) sold.Val += 1;
+    }
+
+    /// <summary>Queues at the machine, makes the item from the head of the queue and leaves the queue.</summary>
+    [AsyncMethodBuilder(typeof(PooledTaskBuilder<>))]
+    private async ValueTask<Product> Make(Producer producer, WeaponProducerExt ext, CancellationToken token)
+    {
         // A link left over from a cancelled command would keep the worker out of this queue.
         RelationUtil.mProducer2Cashier.UnlinkBy2(mCashier);
         RelationUtil.mProducer2Cashier.Link(producer, mCashier);
@@ -60,18 +100,7 @@ public class Weapon_ExecCmdState : ExecCmdState
         {
             RelationUtil.mProducer2Cashier.UnlinkBy2(mCashier);
         }
-
         float profit = mCashier.mRobotInfo?.mProfitMulti ?? 1f;
-        var product = producer.GenProduct(profit) ?? throw new InvalidOperationException(producer + " made no item");
-        await mFactory!.FlyByTask(product.Transform, ext.ProductBornPos, customer.Transform.Position, FlyHeight).ConfigureAwait(false);
-        weaponCustomer.EquipWeapon(product);
-        producer.OnRandomTip();
-
-        // The unit price alone: the worker's profit factor shows on the item's label only.
-        double price = producer.mProducerTable?.UnitPrice ?? 0d;
-        CoinMgr.Ins?.AddCoin(price);
-        Mgrs.Get<IEarnTxtMgr>()?.ShowEarn(customer.Transform.Position, price, FxEarnType.Default, 0f);
-        var sold = LogicMgr.Ins?.mKeySoldProductNum;
-        if (sold != null) sold.Val += 1;
+        return producer.GenProduct(profit) ?? throw new InvalidOperationException(producer + " made no item");
     }
 }

@@ -27,7 +27,8 @@ public class CarInspectState : CustomerAsyncState
         }
         _mBayIndex ??= BayIndex;
         await mCustomer.MoveForQueue(mToken, bay.mCustomerWaitQueue, _mBayIndex).ConfigureAwait(false);
-        mCarCustomer.ReadyInspect();
+        // A worker whose service failed has already let the car go.
+        if (!mCarCustomer.mIsInpected) mCarCustomer.ReadyInspect();
         while (!mCarCustomer.mIsInpected) await Tasks.NextFrame(mToken);
         RelationUtil.mProducer2Customer.Unlink(bay, mCustomer);
         mCustomer.EatProduct(1);

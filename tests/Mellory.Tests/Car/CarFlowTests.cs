@@ -34,6 +34,8 @@ public sealed class CarFlowTests : FloorTestBase
         int id = guest.mID;
         double coins = Coins.mCoin;
         int sold = LogicMgr.Ins!.mKeySoldProductNum.Val;
+        // The factory's debug text lists the car with its customer's service state.
+        Assert.Contains("[车辆数量:1]" + vehicle.DebugInfo + "None;", View.DebugInfo());
 
         var states = new List<string>();
         float readyAt = -1f, inspectedAt = -1f, serviceStart = -1f, seatFreedAt = -1f, bayBookedAt = -1f;

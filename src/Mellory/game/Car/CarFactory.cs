@@ -49,6 +49,26 @@ public class CarFactory : TemplateLifePoolMonoExt
         return cars[GameRandom.Range(0, cars.Count)];
     }
 
+    /// <summary>"[车辆数量:n]" then every visiting car with its customer's service state (debug texts).</summary>
+    public string DebugInfo()
+    {
+        var sb = ObjPools.AcquireStringBuilder();
+        var customers = mFactory?.mCustomers;
+        int n = 0;
+        if (customers != null)
+            for (int i = 0; i < customers.Count; i++)
+                if (customers[i].GetExt<CarCustomer>()?.mCarVehicle != null) n++;
+        sb.Append("[车辆数量:").Append(n).Append(']');
+        if (customers != null)
+            for (int i = 0; i < customers.Count; i++)
+            {
+                var car = customers[i].GetExt<CarCustomer>();
+                if (car?.mCarVehicle == null) continue;
+                sb.Append(car.mCarVehicle.DebugInfo).Append(car.mInspectType).Append(';');
+            }
+        return ObjPools.ReleaseToString(sb);
+    }
+
     /// <summary>The template path of a random car look, or null with an empty list.</summary>
     public string? RandomCarTemplate()
     {

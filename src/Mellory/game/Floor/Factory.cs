@@ -650,6 +650,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         sb.Append('\n');
         // The self-service shop's cars, each by its state.
         if (GetExt<NCFactory>() is { } shop) sb.Append(shop.DebugInfo()).Append('\n');
+        // The car service's cars, each with its customer's service state.
+        if (GetExt<CarFactory>() is { } cars) sb.Append(cars.DebugInfo()).Append('\n');
         return ObjPools.ReleaseToString(sb);
     }
 }

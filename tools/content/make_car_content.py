@@ -105,7 +105,7 @@ def find(tree, name):
 
 def road(z_front):
     """The street in front of the door, walkable: cars appear at its left end and leave at its right."""
-    zc = z_front + ROAD_D / 2 + 0.2
+    zc = z_front + ROAD_D / 2 - 0.1
     stripes = [shape("Cube", [1.2, 0.012, 0.14], STRIPE, offset=[x, 0.006, 0]) for x in range(-int(ROAD_W / 2) + 1, int(ROAD_W / 2), 3)]
     return node("Road", [0, 0, round(zc, 3)], children=[
         node("Ground", [0, -0.05, 0], layer=9, comps=[
@@ -118,6 +118,26 @@ def road(z_front):
     ])
 
 
+PAINT = [0.98, 0.98, 0.96, 1]
+BOARD = [0.20, 0.45, 0.75, 1]
+
+
+def ordering_spot(seat):
+    """A seat becomes an ordering spot: a painted parking box where the car pulls up and a menu board
+    beside it, in place of the table and chair; nothing in it blocks a car."""
+    sit = next(ch for ch in seat["children"] if ch["name"] == "Sit")["position"]
+    lines = [shape("Cube", [0.08, 0.012, 2.8], PAINT, offset=[sx * 0.95, 0.006, sit[2]]) for sx in (-1, 1)]
+    lines.append(shape("Cube", [1.98, 0.012, 0.08], PAINT, offset=[0, 0.006, sit[2] - 1.4]))
+    kept = [ch for ch in seat["children"] if ch["name"] not in ("Table", "Chair")]
+    seat["children"] = [
+        node("Table", [1.25, 0, sit[2] + 0.6], comps=[
+            shape("Cylinder", [0.08, 1.1, 0.08], [0.35, 0.35, 0.38, 1], offset=[0, 0.55, 0]),
+            shape("Cube", [0.6, 0.45, 0.06], BOARD, offset=[0, 1.25, 0]),
+        ], children=[node("Top", [0, 1.5, 0])]),
+        node("Marks", comps=lines),
+    ] + kept
+
+
 def car_factory(name, types, colour):
     from make_templates import factory
     tree = factory(name, types, colour)
@@ -128,7 +148,7 @@ def car_factory(name, types, colour):
             c.update({"type": "CarFactory"})
     z_front = find(find(tree, "CameraRange"), "Front")["position"][2]
     x_end = round(ROOM_W / 2 + 2.5, 3)
-    z_road = round(z_front + ROAD_D / 2 + 0.2, 3)
+    z_road = round(z_front + ROAD_D / 2 - 0.1, 3)
     find(tree, "CustomerBorn")["position"] = [-x_end, 0, z_road]
     find(tree, "CustomerLeave")["position"] = [x_end, 0, z_road]
     find(find(tree, "CameraRange"), "Front")["position"] = [0, 0, round(z_front + ROAD_D, 3)]
@@ -143,6 +163,8 @@ def car_factory(name, types, colour):
             walk(ch)
 
     walk(tree)
+    for seat in find(tree, "Seats")["children"]:
+        ordering_spot(seat)
     tree["children"].append(road(z_front))
     return tree
 

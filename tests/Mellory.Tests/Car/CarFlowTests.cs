@@ -50,7 +50,14 @@ public sealed class CarFlowTests : FloorTestBase
             seat ??= RelationUtil.mSeat2Customer.FindBy2(guest);
             if (seat != null && seatFreedAt < 0f && !RelationUtil.mSeat2Customer.ExistedBy2(guest)) seatFreedAt = Time.Now;
             if (bayBookedAt < 0f && RelationUtil.mProducer2Customer.ExistedBy2(guest)) bayBookedAt = Time.Now;
-            if (readyAt < 0f && car.mIsReadyInpect) readyAt = Time.Now;
+            if (readyAt < 0f && car.mIsReadyInpect)
+            {
+                readyAt = Time.Now;
+                // Ready means standing at the bay, inside the room, with the car under it.
+                Assert.True(System.Numerics.Vector3.Distance(guest.Transform.Position, bay.mCustomerWaitQueue.mFinalPos) < 0.5f,
+                    "ready at " + guest.Transform.Position + ", the bay's spot is " + bay.mCustomerWaitQueue.mFinalPos);
+                Assert.Equal(guest.Transform.Position, vehicle.Transform.Position);
+            }
             // The service starts once the car is ready and the worker stands at the head of the bay's queue.
             if (serviceStart < 0f && car.mIsReadyInpect && RelationUtil.mProducer2Cashier.FindIndexBy2(worker) == 0
                 && System.Numerics.Vector3.Distance(worker.Transform.Position, bay.mCashierWaitQueue.WaitPos(0)) < 0.5f && worker.mNavHelper.mReached)

@@ -91,6 +91,49 @@ public sealed class CarFlowTests : FloorTestBase
         Assert.Empty(Exceptions);
     }
 
+    [Fact]
+    public void With_one_bay_one_car_books_it_every_spot_holds_one_car_and_the_rest_wait_on_the_road_where_they_appeared()
+    {
+        BootFixture("CarBlockA", "Car");
+        GameEntry.Config.mGenAgentInterval = 1e6f;
+        int spots = View.mSeats.Count;
+        while (Fac.mCustomerNum < spots + 3) Fac.OnSuccessGenRobot(RobotType.Customer, true);
+        while (View.AddOneCustomer() != null) { }
+        var guests = View.mCustomers.ToList();
+        Assert.Equal(spots + 3, guests.Count);
+        var bay = Assert.Single(View.mProducerList, p => p.CanProduce);
+
+        // Over forty seconds: never two cars at a spot or at the bay; once the spots fill, the cars that
+        // find none wait where they appeared, and the spots stay full while they wait.
+        int fullFrames = 0;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            Host.StepFrame();
+            Assert.True(RelationUtil.mProducer2Customer.CountBy1(bay) <= 1);
+            int held = 0;
+            foreach (var seat in View.mSeats)
+            {
+                int n = RelationUtil.mSeat2Customer.CountBy1(seat);
+                Assert.True(n <= 1);
+                held += n;
+            }
+            int waiting = 0;
+            foreach (var g in guests)
+            {
+                if (g.mCur != CarCustomerStateMachine.Start) continue;
+                waiting++;
+                Assert.True(System.Numerics.Vector3.Distance(View.mCustomerBornVec3, g.Transform.Position) < 1.5f,
+                    "waiting at " + g.Transform.Position);
+            }
+            if (waiting > 0 && held == spots) fullFrames++;
+        }
+        Assert.True(fullFrames > 60 * 20, "the spots were full with cars waiting for " + fullFrames + " frames");
+        // At its spot each car shows what it wants while it waits for the bay.
+        foreach (var g in guests)
+            if (RelationUtil.mSeat2Customer.ExistedBy2(g)) Assert.Equal(CarCustomerStateMachine.CarBar, g.mCur);
+        Assert.Empty(Exceptions);
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 2f)]

@@ -135,6 +135,40 @@ public sealed class CarFlowTests : FloorTestBase
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Customers_and_workers_play_their_walk_and_idle_clips_at_their_speed_and_nothing_for_other_poses(bool worker)
+    {
+        BootFixture("CarBlockA", "Car");
+        GameEntry.Config.mGenAgentInterval = 1e6f;
+        Agent agent;
+        AnimationMixer? mixer;
+        ClipTransition? walk, idle;
+        if (worker)
+        {
+            var c = Assert.Single(View.mCashiers);
+            var ext = c.GetExt<CarCashier>()!;
+            (agent, mixer, walk, idle) = (c, ext.mAnim, ext.mAnimWalk, ext.mAnimIdle);
+        }
+        else
+        {
+            var c = View.AddOneCustomer()!;
+            var ext = CarOf(c);
+            (agent, mixer, walk, idle) = (c, ext.mAnim, ext.mAnimWalk, ext.mAnimIdle);
+        }
+        Assert.NotNull(mixer);
+        Assert.True(walk!.IsValid && idle!.IsValid);
+        agent.mAnimType = AnimType.Idle;
+        agent.mAnimType = AnimType.Walk;
+        Assert.Same(mixer!.GetState(walk), mixer.CurrentState);
+        Assert.Equal(walk.Speed * agent.mBaseSpeedMulti, mixer.CurrentState!.Speed, 4);
+        agent.mAnimType = "Carry";
+        Assert.Same(mixer.GetState(walk), mixer.CurrentState);
+        agent.mAnimType = AnimType.Idle;
+        Assert.Same(mixer.GetState(idle), mixer.CurrentState);
+    }
+
+    [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 2f)]
     public void The_service_lasts_the_bay_time_shortened_by_the_factory_speed_and_shows_its_progress(bool boost, float speed)

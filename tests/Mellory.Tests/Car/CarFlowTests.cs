@@ -168,6 +168,30 @@ public sealed class CarFlowTests : FloorTestBase
         Assert.Same(mixer.GetState(idle), mixer.CurrentState);
     }
 
+    [Fact]
+    public void A_worker_waiting_at_a_bay_for_a_car_that_was_returned_stops_waiting_goes_home_and_services_the_next()
+    {
+        BootFixture("CarBlockA", "Car");
+        GameEntry.Config.mGenAgentInterval = 1e6f;
+        var worker = Assert.Single(View.mCashiers);
+        var bay = Assert.Single(View.mProducerList, p => p.CanProduce);
+        var guest = View.AddOneCustomer()!;
+        // Dealt the service while the car is still on its way.
+        Assert.True(StepUntil(() => worker.PeerCmd() is CarProducerCmd && !CarOf(guest).mIsReadyInpect, 30f));
+        double coins = Coins.mCoin;
+        FloorServices.Return(guest);
+        Assert.True(StepUntil(() => worker.mCur == ExecCmdState.FSM_ResetToBornPos, 1f), "the worker still waits");
+        Assert.Equal(0, worker.mCmdNum);
+        Assert.False(RelationUtil.mProducer2Cashier.ExistedBy2(worker));
+        Assert.Contains(LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("left its bay", StringComparison.Ordinal));
+        Assert.Equal(coins, Coins.mCoin, 6);
+
+        View.AddOneCustomer();
+        Assert.True(StepUntil(() => Coins.mCoin > coins, 120f), "the next car was not serviced");
+        Assert.Equal(bay.mProducerTable!.UnitPrice, Coins.mCoin - coins, 6);
+        Assert.Empty(Exceptions);
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 2f)]

@@ -59,7 +59,17 @@ public class Car_ExecCmdState : ExecCmdState
                 _mBayQueueIndex ??= BayQueueIndex;
                 await mCashier.MoveForQueue(token, queue, _mBayQueueIndex).ConfigureAwait(false);
             }
-            while (!car.mIsReadyInpect) await Tasks.NextFrame(token);
+            while (!car.mIsReadyInpect)
+            {
+                // A customer gone from the bay (returned to its pool, perhaps back on another visit) will never
+                // be ready here: the worker stops waiting for it.
+                if (!ReferenceEquals(RelationUtil.mProducer2Customer.FindBy2(customer), bay))
+                {
+                    Log.Warning("CarProducer the car left its bay before its service:{0}", cmd);
+                    return;
+                }
+                await Tasks.NextFrame(token);
+            }
             var ext = bay.GetExt<CarProducerExt>();
             if (ext != null) await ext.Produce(mCashier, token).ConfigureAwait(false);
             done = true;

@@ -19,6 +19,8 @@ public static class BusyFloor
     public const string SalonScene = "ServiceCustomer";
     /// <summary>The self-service shop: shuttle cars bring the customers, who take from the machines' shelves.</summary>
     public const string NoCashierScene = "NoCashier";
+    /// <summary>The car service: customers drive in to a spot, then to a bay, and a worker services each car.</summary>
+    public const string CarScene = "Car";
 
     /// <summary>The armoury: customers order at the bar seats, workers make each item and fly it over.</summary>
     public const string WeaponScene = "Weapon";

@@ -652,6 +652,8 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         if (GetExt<NCFactory>() is { } shop) sb.Append(shop.DebugInfo()).Append('\n');
         // The armoury's spawn timer and its queued orders.
         if (GetExt<WeaponFactory>() is { } armoury) sb.Append(armoury.DebugInfo()).Append('\n');
+        // The car service's cars, each with its customer's service state.
+        if (GetExt<CarFactory>() is { } cars) sb.Append(cars.DebugInfo()).Append('\n');
         return ObjPools.ReleaseToString(sb);
     }
 }

@@ -19,6 +19,7 @@ public sealed class StoredFixtureTests : GameTestBase
     [InlineData("ReleaseAtSeatBlockA", "ReleaseAtSeat")]
     [InlineData("CookBlockA", "Cook")]
     [InlineData("NoCashierBlockA", "NoCashier")]
+    [InlineData("StationBlockA", "Station")]
     public void A_stored_floor_reads_and_writes_back_unchanged(string fixture, string scene)
     {
         var stored = FixtureTexts(fixture);

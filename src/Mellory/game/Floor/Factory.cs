@@ -650,6 +650,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         sb.Append('\n');
         // The self-service shop's cars, each by its state.
         if (GetExt<NCFactory>() is { } shop) sb.Append(shop.DebugInfo()).Append('\n');
+        if (GetExt<StationFactory>() is { } station) sb.AppendFormat(ic, "[mCustomerCapacity:{0}]", station.mCustomerCapacity).Append('\n');
         return ObjPools.ReleaseToString(sb);
     }
 }

@@ -9,7 +9,8 @@ namespace Mellory.Game;
 /// <summary>
 /// A platform's shuttle: parked off-scene, drives in from the station's entry to its platform, waits
 /// there until full, drives off to the station's exit and parks again. Its drives are stepped from its
-/// updates rather than routines, so a car's day allocates nothing.
+/// updates rather than routines, so a car's day allocates nothing. With a path agent it follows the
+/// floor's paths; without one it drives the straight line over the lane.
 /// </summary>
 public class StationCar : TemplateLifePoolMono
 {
@@ -37,6 +38,8 @@ public class StationCar : TemplateLifePoolMono
     public bool mIsSetUped;
 
     private bool _mArrived;
+    private bool _mDriving;
+    private Vector3 _mTarget;
 
     protected override void OnCreate()
     {
@@ -62,6 +65,7 @@ public class StationCar : TemplateLifePoolMono
     protected override void OnTemplateUpdatePre()
     {
         mNavHelper.mSpeed = mCarSpeed;
+        if (mPathAgent == null) DriveStraight(Time.Delta);
         mFSM.OnLogic();
     }
 
@@ -91,6 +95,7 @@ public class StationCar : TemplateLifePoolMono
     private void StartEnter()
     {
         mCustomerNum = 0;
+        _mDriving = false;
         mNavHelper.Teleport(ParkedPos);
         Transform.Position = ParkedPos;
         ShowParticles(false);
@@ -141,16 +146,34 @@ public class StationCar : TemplateLifePoolMono
     private void DriveTo(Vector3 target)
     {
         _mArrived = false;
+        _mTarget = target;
+        _mDriving = true;
         mNavHelper.ResetTarget(target, false, 0.0001f);
-        // Without a path agent (a car built by hand) there is nothing to drive: it is there at once.
-        if (mPathAgent == null) Transform.Position = target;
+    }
+
+    // A car without a path agent drives the straight line to its target at its own speed, nose first.
+    private void DriveStraight(float dt)
+    {
+        if (!_mDriving) return;
+        var pos = Transform.Position;
+        var to = _mTarget - pos;
+        float dist = to.Length();
+        float step = mCarSpeed * dt;
+        if (dist <= step || dist < 1e-4f)
+        {
+            Transform.Position = _mTarget;
+            _mDriving = false;
+            return;
+        }
+        Face(to);
+        Transform.Position = pos + to * (step / dist);
     }
 
     // No time-out: a car whose way is blocked stays on its way.
     private bool Arrived()
     {
         if (_mArrived) return true;
-        if (!mNavHelper.mReached) return false;
+        if (mPathAgent == null ? _mDriving : !mNavHelper.mReached) return false;
         mNavHelper.StopMove();
         _mArrived = true;
         return true;

@@ -244,5 +244,14 @@ public sealed class SimulationTests : CoreTestWorld
         // An empty burst schedules nothing.
         Simulation.ScheduleBurst(0, 0.5f, action);
         Assert.Equal(0, Simulation.QueuedCount);
+
+        // A burst's calls are reused by the next burst; a call handed to a caller never is.
+        Simulation.ScheduleBurst(1, 0f, action);
+        Frame(0.125f);
+        var kept = Simulation.ScheduleCall(0f);
+        Frame(0.125f);
+        Simulation.ScheduleBurst(1, 0f, action);
+        var next = Simulation.ScheduleCall(0f);
+        Assert.NotSame(kept, next);
     }
 }

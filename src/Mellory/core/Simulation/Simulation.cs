@@ -25,6 +25,8 @@ public static partial class Simulation
         var call = New<Call>();
         call.tick = Time.Now + delay;
         call.IsTriggered = false;
+        // The caller may keep the call (to cancel it later): it is never handed out again.
+        call.ShouldCache = false;
         Enqueue(call);
         return call;
     }
@@ -37,7 +39,13 @@ public static partial class Simulation
     public static void ScheduleBurst(int count, float spacing, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        for (int i = 0; i < count; i++) ScheduleCall(spacing * i).Action = action;
+        for (int i = 0; i < count; i++)
+        {
+            var call = ScheduleCall(spacing * i);
+            call.Action = action;
+            // Nobody holds a burst's calls: each goes back to the pool once it has run.
+            call.ShouldCache = true;
+        }
     }
 
     /// <summary>The spacing that fits a burst of <paramref name="count"/> into one interval, never over a second apart.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mellory.Engine;
+using Mellory.Framework;
 using Vorn;
 
 namespace Mellory.Game;
@@ -23,6 +24,9 @@ public class StationFactory : TemplateLifePoolMonoExt
     public float mGenCustomerTime = 100f;
 
     private readonly Action _mSpawnOne;
+    // Passengers are not saved: their descriptions are reused once their passenger is gone, so a
+    // burst allocates nothing.
+    private readonly List<DynamicCustomerInfo> _mInfos = new();
 
     public StationFactory() => _mSpawnOne = SpawnOne;
 
@@ -54,7 +58,28 @@ public class StationFactory : TemplateLifePoolMonoExt
         var factory = mFactory;
         var table = factory?.mFactoryTable;
         if (factory == null || table == null || !factory.Owner.ActiveInHierarchy) return;
-        factory.GenCustomer(table.GenDynamicCustomerInfo());
+        factory.GenCustomer(FreeInfo(factory, table));
+    }
+
+    private DynamicCustomerInfo FreeInfo(Factory factory, FactoryTable table)
+    {
+        DynamicCustomerInfo? info = null;
+        for (int i = 0; i < _mInfos.Count && info == null; i++)
+        {
+            var candidate = _mInfos[i];
+            bool used = false;
+            var customers = factory.mCustomers;
+            for (int k = 0; k < customers.Count && !used; k++) used = ReferenceEquals(customers[k].mRobotInfo, candidate);
+            if (!used) info = candidate;
+        }
+        if (info == null)
+        {
+            info = table.GenDynamicCustomerInfo();
+            _mInfos.Add(info);
+            return info;
+        }
+        info.SetUp(table.mFactoryRootTable?.mCurFactoryTable ?? table, DynamicAgentID.Of(UniqueIDMgr.Ins?.NewDynamicID("DynamicCustomerID") ?? 0));
+        return info;
     }
 
     /// <summary>Waiting-room seats plus the boarding places of every platform that is open.</summary>

@@ -60,6 +60,8 @@ public class StationWaitCarState : CustomerAsyncState
         Pay(producer, car);
         RelationUtil.mProducer2Customer.UnlinkBy2(mCustomer);
         car.mCustomerNum++;
+        // The run ends here: leaving the state as the passenger goes back to the pool cancels nothing.
+        EndingNow();
         FloorServices.Return(mCustomer);
     }
 

@@ -23,7 +23,7 @@ public class FrameBenchmarks
     [Params(10, 100, 1000)]
     public int Agents;
 
-    [Params(GameScenes.DefaultScene, BusyFloor.CookScene, BusyFloor.SalonScene, BusyFloor.NoCashierScene)]
+    [Params(GameScenes.DefaultScene, BusyFloor.CookScene, BusyFloor.SalonScene, BusyFloor.NoCashierScene, BusyFloor.StationScene)]
     public string Scene = GameScenes.DefaultScene;
 
     [GlobalSetup]

@@ -1,3 +1,4 @@
+using Mellory.Engine;
 using Mellory.Game;
 using Mellory.Tests.Floor;
 using Vorn;
@@ -81,5 +82,32 @@ public sealed class StationFloorTests : FloorTestBase
         {
             Station.mGates.AddRange(kept);
         }
+    }
+
+    [Fact]
+    public void Two_platforms_whose_cars_are_ready_together_start_them_more_than_a_second_apart()
+    {
+        BootFixture("StationBlockA", "Station");
+        var blockB = Fac.BlockOfType(ProducerType.B)!;
+        Earn(blockB.UnlockCost);
+        Assert.True(blockB.Unlock().mOK);
+        Assert.True(Fac.mProducerTables.Single(p => p.mProducerType == ProducerType.B).Unlock());
+        var a = View.ProducerOf(ProducerType.A, 0)!.GetExt<StationProducerExt>()!;
+        var b = View.ProducerOf(ProducerType.B, 0)!.GetExt<StationProducerExt>()!;
+        // Keep both platforms' cars parked until they are ready on the same frame.
+        Assert.True(StepUntil(() => b.mStationCars.Count == 2, 5f));
+        Station.NewCarEnterRunning();
+        foreach (var car in a.mStationCars.Concat(b.mStationCars)) car.mFSM.RequestStateChange(StationCar.FSM_Start, true);
+        float? first = null, second = null;
+        StepUntil(() =>
+        {
+            bool aIn = a.HasWoringCar, bIn = b.HasWoringCar;
+            if (first == null && (aIn || bIn)) { first = Time.Now; Assert.False(aIn && bIn, "both platforms' cars started together"); }
+            if (first != null && aIn && bIn) second ??= Time.Now;
+            return second != null;
+        }, 10f);
+        Assert.NotNull(second);
+        Assert.InRange(second!.Value - first!.Value, StationFactory.CarEnterSpacing, StationFactory.CarEnterSpacing + 3 * Host.FixedDelta);
+        Assert.True(second.Value - first.Value > StationFactory.CarEnterSpacing);
     }
 }

@@ -25,6 +25,9 @@ public static class BusyFloor
     /// <summary>The armoury: customers order at the bar seats, workers make each item and fly it over.</summary>
     public const string WeaponScene = "Weapon";
 
+    /// <summary>The station: passengers come in bursts of one per customer row, pass the gates and board the platforms' cars.</summary>
+    public const string StationScene = "Station";
+
     /// <summary>
     /// The scene's first factory with every block bought and every machine opened, and about this many
     /// agents: a tenth of them cashiers (cooks in the kitchen), the rest customers.
@@ -47,7 +50,8 @@ public static class BusyFloor
 
         // The opened factory already has its hero cashier and two customers.
         // The self-service shop has no workers: every agent is a customer (its cars let them in 0.8 s apart).
-        int cashiers = scene == NoCashierScene ? 0 : Math.Max(1, agents / 10), customers = agents - cashiers;
+        // The station has no workers either: every agent is a passenger row.
+        int cashiers = scene is NoCashierScene or StationScene ? 0 : Math.Max(1, agents / 10), customers = agents - cashiers;
         for (int i = 1; i < cashiers; i++) fac.OnSuccessGenRobot(RobotType.Cashier, true);
         for (int i = 2; i < customers; i++) fac.OnSuccessGenRobot(RobotType.Customer, true);
         return host;
@@ -59,6 +63,7 @@ public static class BusyFloor
         if (view.GetExt<CookFactory>() is { } kitchen) return DescribeKitchen(view, kitchen);
         if (view.GetExt<NCFactory>() is { } shop) return DescribeShop(view, shop);
         if (view.GetExt<WeaponFactory>() != null) return DescribeArmoury(view);
+        if (view.GetExt<StationFactory>() is { } station) return DescribeStation(view, station);
         int seated = 0;
         for (int i = 0; i < view.mSeats.Count; i++)
             if (RelationUtil.mSeat2Customer.FindFirstBy1(view.mSeats[i]) is { } c && c.mCur != DefaultCustomerStateMachine.FSM_WaitSeat) seated++;
@@ -101,6 +106,16 @@ public static class BusyFloor
         return string.Format(CultureInfo.InvariantCulture,
             "// shop: customers={0} carrying={1} on_shelves={2} machines={3} {4}",
             view.mCustomers.Count, carrying, shelved, view.ProducerOfUnlocked(), shop.DebugInfo());
+    }
+
+    private static string DescribeStation(Factory view, StationFactory station)
+    {
+        int boarding = 0, seated = 0;
+        for (int i = 0; i < view.mProducerList.Count; i++) boarding += RelationUtil.mProducer2Customer.CountBy1(view.mProducerList[i]);
+        for (int i = 0; i < station.mRoomSeats.Count; i++) seated += RelationUtil.mRoomSeat2Customer.CountBy1(station.mRoomSeats[i]);
+        return string.Format(CultureInfo.InvariantCulture,
+            "// station: passengers={0} capacity={1} boarding={2} waiting_room={3} platforms={4}",
+            view.mCustomers.Count, station.mCustomerCapacity, boarding, seated, view.ProducerOfUnlocked());
     }
 
     /// <summary>The cheapest of several windows of frames: less noisy on a shared machine than one long mean.</summary>

@@ -23,7 +23,7 @@ public class FrameBenchmarks
     [Params(10, 100, 1000)]
     public int Agents;
 
-    [Params(GameScenes.DefaultScene, BusyFloor.CookScene, BusyFloor.SalonScene, BusyFloor.NoCashierScene, BusyFloor.WeaponScene, BusyFloor.CarScene)]
+    [Params(GameScenes.DefaultScene, BusyFloor.CookScene, BusyFloor.SalonScene, BusyFloor.NoCashierScene, BusyFloor.WeaponScene, BusyFloor.CarScene, BusyFloor.StationScene)]
     public string Scene = GameScenes.DefaultScene;
 
     [GlobalSetup]

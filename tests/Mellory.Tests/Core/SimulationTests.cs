@@ -221,4 +221,37 @@ public sealed class SimulationTests : CoreTestWorld
         Assert.Equal(values, popped);
         Assert.Throws<InvalidOperationException>(() => heap.Pop());
     }
+
+    [Theory]
+    [InlineData(0.8f, 2, 0.4f)]
+    [InlineData(0.8f, 1, 0.8f)]
+    [InlineData(0.8f, 10, 0.08f)]
+    [InlineData(3f, 2, 1f)]
+    [InlineData(0.8f, 0, 0f)]
+    public void A_burst_fits_one_interval_and_is_never_over_a_second_apart(float interval, int count, float spacing) =>
+        Assert.Equal(spacing, Simulation.BurstSpacing(interval, count), 4);
+
+    [Fact]
+    public void A_burst_runs_its_action_count_times_spaced_from_now()
+    {
+        var times = new List<float>();
+        Action action = () => times.Add(Time.Now);
+        float start = Time.Now;
+        Simulation.ScheduleBurst(3, 0.5f, action);
+        for (int i = 0; i < 20; i++) Frame(0.125f);
+        Assert.Equal(new[] { 0.125f, 0.5f, 1f }, times.Select(t => t - start).ToArray());
+
+        // An empty burst schedules nothing.
+        Simulation.ScheduleBurst(0, 0.5f, action);
+        Assert.Equal(0, Simulation.QueuedCount);
+
+        // A burst's calls are reused by the next burst; a call handed to a caller never is.
+        Simulation.ScheduleBurst(1, 0f, action);
+        Frame(0.125f);
+        var kept = Simulation.ScheduleCall(0f);
+        Frame(0.125f);
+        Simulation.ScheduleBurst(1, 0f, action);
+        var next = Simulation.ScheduleCall(0f);
+        Assert.NotSame(kept, next);
+    }
 }

@@ -25,9 +25,31 @@ public static partial class Simulation
         var call = New<Call>();
         call.tick = Time.Now + delay;
         call.IsTriggered = false;
+        // The caller may keep the call (to cancel it later): it is never handed out again.
+        call.ShouldCache = false;
         Enqueue(call);
         return call;
     }
+
+    /// <summary>
+    /// <paramref name="count"/> runs of one action, the first now and each next one
+    /// <paramref name="spacing"/> seconds later. Pass a cached delegate: the calls are pooled, so a
+    /// burst then allocates nothing.
+    /// </summary>
+    public static void ScheduleBurst(int count, float spacing, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        for (int i = 0; i < count; i++)
+        {
+            var call = ScheduleCall(spacing * i);
+            call.Action = action;
+            // Nobody holds a burst's calls: each goes back to the pool once it has run.
+            call.ShouldCache = true;
+        }
+    }
+
+    /// <summary>The spacing that fits a burst of <paramref name="count"/> into one interval, never over a second apart.</summary>
+    public static float BurstSpacing(float interval, int count) => count <= 0 ? 0f : MathF.Min(interval / count, 1f);
 
     public static T Schedule<T>(float delay) where T : Event, new()
     {

@@ -654,6 +654,7 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         if (GetExt<WeaponFactory>() is { } armoury) sb.Append(armoury.DebugInfo()).Append('\n');
         // The car service's cars, each with its customer's service state.
         if (GetExt<CarFactory>() is { } cars) sb.Append(cars.DebugInfo()).Append('\n');
+        if (GetExt<StationFactory>() is { } station) sb.AppendFormat(ic, "[mCustomerCapacity:{0}]", station.mCustomerCapacity).Append('\n');
         return ObjPools.ReleaseToString(sb);
     }
 }

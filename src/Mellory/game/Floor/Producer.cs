@@ -105,5 +105,6 @@ public class Producer : TemplateLifePoolContainerAndLifecycle
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[Producer=mID:{0}]", mID);
 
     public string DebugInfo() => ExtInfo() + "\n" + string.Format(CultureInfo.InvariantCulture, "[Producer=mID:{0},队列长度：{1}]",
-        mID, RelationUtil.mProducer2Customer.CountBy1(this)) + (GetExt<NCProducerExt>() is { } shelf ? "\n" + shelf.DebugInfo() : "");
+        mID, RelationUtil.mProducer2Customer.CountBy1(this)) + (GetExt<NCProducerExt>() is { } shelf ? "\n" + shelf.DebugInfo() : "")
+        + (GetExt<StationProducerExt>() is { } platform ? "\n" + platform.DebugInfo() : "");
 }

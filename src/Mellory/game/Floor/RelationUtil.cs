@@ -28,6 +28,10 @@ public static class RelationUtil
     public static readonly RelationOne2Many<CookUnitBase, Cashier> mUnit2Cashier = new();
     /// <summary>Kitchen: cooks queued or cooking at a dish producer.</summary>
     public static readonly RelationOne2Many<CookProducerExt, Cashier> mCookProducer2Cashier = new();
+    /// <summary>Station: passengers queued at a gate; index 0 is being checked.</summary>
+    public static readonly RelationOne2Many<StationGate, Customer> mGate2Customer = new();
+    /// <summary>Station: passengers at a waiting-room seat; index 0 sits.</summary>
+    public static readonly RelationOne2Many<StationRoomSeat, Customer> mRoomSeat2Customer = new();
 
     /// <summary>Fresh worlds (tests, restarts): every table empty, the tables themselves kept.</summary>
     public static void Reset()
@@ -42,6 +46,8 @@ public static class RelationUtil
         mBar2Customer.UnlinkAll();
         mUnit2Cashier.UnlinkAll();
         mCookProducer2Cashier.UnlinkAll();
+        mGate2Customer.UnlinkAll();
+        mRoomSeat2Customer.UnlinkAll();
     }
 
     /// <summary>"field:count," for every table with links, in field order (debug texts).</summary>
@@ -57,6 +63,8 @@ public static class RelationUtil
         Append(sb, nameof(mBar2Customer), mBar2Customer.Count);
         Append(sb, nameof(mUnit2Cashier), mUnit2Cashier.Count);
         Append(sb, nameof(mCookProducer2Cashier), mCookProducer2Cashier.Count);
+        Append(sb, nameof(mGate2Customer), mGate2Customer.Count);
+        Append(sb, nameof(mRoomSeat2Customer), mRoomSeat2Customer.Count);
     }
 
     private static void Append(System.Text.StringBuilder sb, string name, float count)
@@ -69,5 +77,6 @@ public static class RelationUtil
     public static float TotalCount =>
         mSeat2Customer.Count + mCashier2Customer.Count + mProducer2Customer.Count + mSeat2Tip.Count
         + mProducer2Tip.Count + mProduct2Cashier.Count + mProducer2Cashier.Count
-        + mBar2Customer.Count + mUnit2Cashier.Count + mCookProducer2Cashier.Count;
+        + mBar2Customer.Count + mUnit2Cashier.Count + mCookProducer2Cashier.Count
+        + mGate2Customer.Count + mRoomSeat2Customer.Count;
 }

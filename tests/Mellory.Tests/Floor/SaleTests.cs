@@ -15,6 +15,7 @@ public sealed class SaleTests : FloorTestBase
         public int mTotalSpeed => 0;
         public ISkinInfo? mCurHat => null;
         public List<ISkinInfo> SmallHatReward() => new();
+        public List<ISkinInfo> RandomBox(int count, int common, int rare, int epic, int legendary) => new();
         public void OpenSkinsResult(int diamondNum, List<ISkinInfo> skins) { }
     }
 

@@ -33,6 +33,7 @@ public sealed class ServiceSeamTests : GameTestBase
         public int mTotalSpeed => 50;
         public ISkinInfo? mCurHat => null;
         public List<ISkinInfo> SmallHatReward() => new();
+        public List<ISkinInfo> RandomBox(int count, int common, int rare, int epic, int legendary) => new();
         public void OpenSkinsResult(int diamondNum, List<ISkinInfo> skins) { }
     }
 

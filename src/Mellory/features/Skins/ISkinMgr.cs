@@ -12,6 +12,8 @@ public interface ISkinMgr : IMgr
     ISkinInfo? mCurHat { get; }
     /// <summary>The hat reward of the first boxes.</summary>
     List<ISkinInfo> SmallHatReward();
+    /// <summary>Draws count items by the grade weights (Common, Rare, Epic, Legendary), adds them to the owned skins and returns them.</summary>
+    List<ISkinInfo> RandomBox(int count, int common, int rare, int epic, int legendary);
     /// <summary>Shows won skins in the skins result window.</summary>
     void OpenSkinsResult(int diamondNum, List<ISkinInfo> skins);
 }

@@ -94,6 +94,7 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
         SdkWorld.RegisterResets();
+        AttackVorn.AttackWorld.RegisterResets();
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -87,5 +87,6 @@ public abstract class AttackSceneTestBase : IDisposable
         public void OnHited(AttackVorn.Attack attack, double damage) => Hits.Add((_frame(), damage, HitedTrans.Position));
     }
 
-    protected RecordingTarget TargetAt(Vector3 at) => new(() => Frame, at);
+    /// <summary>Hits are recorded with the number the frame being stepped will have once it is done.</summary>
+    protected RecordingTarget TargetAt(Vector3 at) => new(() => Frame + 1, at);
 }

@@ -107,7 +107,8 @@ def clips():
 
 
 def emitter(colour, end, burst, life, speed, spread, size, **kw):
-    c = {"type": "ParticleEmitter", "PlayOnEnable": True, "WorldSpace": True, "Rate": 0, "MaxParticles": max(burst, 8) * 2,
+    # Played by the attack once the effect stands where it belongs, never where its pool keeps it.
+    c = {"type": "ParticleEmitter", "PlayOnEnable": False, "WorldSpace": True, "Rate": 0, "MaxParticles": max(burst, 8) * 2,
          "BurstCount": burst, "Lifetime": life, "LifetimeRandomness": 0.3, "StartSpeedMin": speed[0], "StartSpeedMax": speed[1],
          "SpreadAngle": spread, "Gravity": [0, 0, 0], "Drag": 2.0, "StartSize": size, "EndSize": 0.0,
          "StartColor": colour, "EndColor": end, "Shape": "Sphere", "Unlit": True}
@@ -119,7 +120,7 @@ def effects():
     folder = "Attack/Fx"
     # At the hand: a ring of gold sparks thrown forward.
     write(folder, node("CastFlash", comps=[
-        emitter("#FFE066", "#FF9F1C00", 18, 0.45, (1.5, 3.0), 55, 0.14, Direction=[0, 0, 1]),
+        emitter("#FFF3B0", "#FFB70300", 22, 0.45, (1.5, 3.0), 55, 0.2, Direction=[0, 0, 1]),
     ]))
     # Where a bullet lands: a white flash with red-orange chips falling away.
     write(folder, node("BulletBurst", comps=[
@@ -129,9 +130,9 @@ def effects():
     ])]))
     # A direct hit: a blue shock ring standing upright, facing back at the attacker.
     write(folder, node("HitShock", comps=[
-        emitter("#9AD8FF", "#3A86FF00", 24, 0.5, (2.5, 3.5), 90, 0.15, Direction=[0, 0, -1], Drag=3.0),
+        emitter("#9AD8FF", "#3A86FF00", 30, 0.55, (3.0, 4.5), 90, 0.24, Direction=[0, 0, -1], Drag=3.0),
     ], children=[node("Core", comps=[
-        emitter("#FFFFFF", "#9AD8FF00", 8, 0.3, (0.2, 0.6), 180, 0.3),
+        emitter("#FFFFFF", "#9AD8FF00", 10, 0.35, (0.3, 0.8), 180, 0.45),
     ])]))
 
 

@@ -22,7 +22,7 @@ public static class AttackFx
     /// <summary>Faces exactly along the direction (fixUp), or upright facing its level part.</summary>
     public static void Aim(Transform trans, Vector3 dir, bool fixUp) => trans.UpLookRotationByDir(Vector3.UnitY, dir, fixUp);
 
-    /// <summary>Starts every particle emitter of the object and its children over.</summary>
+    /// <summary>Starts every particle emitter of the object and its children over, without what a pooled copy still had in the air.</summary>
     public static void Play(SceneObject? go)
     {
         if (go == null) return;
@@ -31,7 +31,11 @@ public static class AttackFx
 
     private static void PlayTree(Transform t)
     {
-        t.Owner.GetComponent<ParticleEmitter>()?.Play();
+        if (t.Owner.GetComponent<ParticleEmitter>() is { } emitter)
+        {
+            emitter.Clear();
+            emitter.Play();
+        }
         for (int i = 0; i < t.ChildCount; i++) PlayTree(t.GetChild(i));
     }
 

@@ -145,6 +145,26 @@ public sealed class AttackSceneTests : AttackSceneTestBase
     }
 
     [Fact]
+    public void Swapping_the_attacker_returns_the_old_one_and_the_new_one_stands_in_its_place_and_attacks()
+    {
+        Boot();
+        var old = Source;
+        Entry.PlayAttack("Volley");
+        old.transform.Position = new Vector3(5f, 0f, 5f);
+        old.transform.Rotation = Quaternion.Identity;
+        int hits = Dummy.mHitCount;
+
+        // The pool may hand the returned object straight back: what counts is a fresh start in place.
+        Entry.PlayHolderView(Entry.Source);
+        Assert.NotNull(Entry.mSource);
+        Assert.Equal(new Vector3(-2f, 0f, 0f), Source.transform.Position);
+        Assert.True(Vector3.Distance(Vector3.UnitX, Source.transform.Forward) < 1e-4f);
+        Assert.Single(Holder.mAttacks);
+        Assert.True(StepUntil(() => Dummy.mHitCount == hits + 3, 3f));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_scene_saves_into_its_own_table_apart_from_the_game()
     {
         var store = new MemoryPrefsStore();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using AttackVorn;
 using Mellory.Engine;
+using Vorn;
 
 namespace Mellory.Tests.Attack;
 
@@ -97,6 +98,25 @@ public sealed class BulletTests : AttackSceneTestBase
         Assert.True(float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(at.Z), at.ToString());
         Assert.True(Vector3.Distance(target.HitedTrans.Position, at) < 1e-5f);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Without_a_target_the_bullets_of_a_fresh_attack_fly_to_the_origin_and_hit_nobody()
+    {
+        Boot();
+        AddShot("Shot");
+        // A fresh attack object has never known a hit point.
+        ObjPool<AttackVorn.Attack>.Items.Clear();
+        Source.TriggerAttack("Shot", null);
+        var attack = Holder.mLastAttack!;
+        Assert.Null(attack.mAttackTarget);
+        Assert.True(StepUntil(() => attack.mBulletes.Count == 1, 1f));
+        var bullet = attack.mBulletes[0];
+        Assert.Equal(Vector3.Distance(Emit, Vector3.Zero), bullet.journeyLength, 4);
+        int dummyHits = Dummy.mHitCount;
+        Assert.True(StepUntil(() => bullet.mBulletHited, 2f));
+        Assert.Equal(dummyHits, Dummy.mHitCount);
+        Assert.Equal(Vector3.Zero, attack.mBulletHitPosOfCfg);
     }
 
     [Fact]

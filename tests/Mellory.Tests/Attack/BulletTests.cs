@@ -57,6 +57,35 @@ public sealed class BulletTests : AttackSceneTestBase
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(3f, -1f, 0.5f)]
+    [InlineData(2f, 2.5f, -1f)]
+    public void The_spark_and_the_bullet_leave_facing_exactly_at_the_hit_point_even_up_or_down(float x, float y, float z)
+    {
+        Boot();
+        var volley = AttackAsset.Get("Volley")!;
+        AddAsset("Aimed", a =>
+        {
+            a.mAttackEffectOn = true;
+            a.mAttackEffect = volley.mAttackEffect;
+            a.mBulletOn = true;
+            a.mBulletTotalNum = 1;
+        });
+        var target = TargetAt(Emit + new Vector3(x, y, z));
+        Source.TriggerAttack("Aimed", target);
+        var attack = Holder.mLastAttack!;
+        var along = Vector3.Normalize(target.HitedTrans.Position - Emit);
+
+        Assert.True(StepUntil(() => attack.mEffectOfAttacks.Count == 1, 1f));
+        var spark = attack.mEffectOfAttacks[0].mAttackEffectIns!.Transform;
+        Assert.Equal(Emit, spark.Position);
+        Assert.True(Vector3.Distance(along, spark.Forward) < 1e-4f, spark.Forward.ToString());
+
+        Assert.True(StepUntil(() => attack.mBulletes.Count == 1, 1f));
+        var bullet = attack.mBulletes[0].transform!;
+        Assert.True(Vector3.Distance(along, bullet.Forward) < 1e-4f, bullet.Forward.ToString());
+    }
+
     [Fact]
     public void A_bullet_follows_a_moving_target_and_lands_where_it_is_with_its_effect_there()
     {

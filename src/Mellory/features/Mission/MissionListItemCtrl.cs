@@ -46,6 +46,7 @@ public sealed class MissionListItemCtrl : IRecyclerItemCtrl, IDisposable
         {
             refreshX = false;
             SetBgX(-offsetBgX);
+            // One slide at a time: a redraw during a slide-out brings the row straight back in.
             tweener?.Kill();
             tweener = SlideTo(0f, () => tweener = null);
         }

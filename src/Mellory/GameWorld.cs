@@ -93,6 +93,9 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
+        WorldReset.Register(typeof(ShopPlug), BasePlug<ShopPlug>.ResetIns);
+        WorldReset.Register(typeof(ShopMgr), ShopMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefShop), RefShop.cacheMap.Clear);
         SdkWorld.RegisterResets();
     }
 

@@ -5,7 +5,7 @@ using Vorn;
 
 namespace Mellory.Tests.Windows;
 
-/// <summary>The shop's five rows over a small stand-in shop, and the shop window without any shop.</summary>
+/// <summary>The shop's five rows over a small stand-in shop, and the shop window with its shop taken away.</summary>
 [Collection("Game")]
 public sealed class ShopWindowTests : FactoryWindowTestBase
 {
@@ -43,6 +43,8 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
         shop.Items[3] = new Item { Desc = "Double speed, long", Value = 3000, Cost = 40, RewardType = "BoostX5" };
         shop.Items[4] = new Item { Desc = "A big box", Cost = 100, RewardType = ShopWindow.BigBoxReward };
         shop.Items[5] = new Item { Desc = "A small box", Cost = 30, RewardType = ShopWindow.SmallBoxReward };
+        // The stand-in takes the game's shop's place.
+        Mgrs.RemoveService<IShopMgr>();
         Mgrs.Reg<IShopMgr>(shop);
         return shop;
     }
@@ -106,6 +108,7 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
     public void Without_a_shop_every_row_is_a_dash_with_its_button_off_and_the_window_still_opens_and_closes()
     {
         BootFixture("BlockA");
+        Mgrs.RemoveService<IShopMgr>();
         Assert.Null(Mgrs.Get<IShopMgr>());
         Open(nameof(ShopWindow));
         Settle();

@@ -36,15 +36,21 @@ public sealed class ShopPlug : BasePlug<ShopPlug>
         ShopMgr.Create();
     }
 
+    /// <summary>Every store item, in table order, as a consumable product at its default price.</summary>
+    public static void RegisterStoreItems(ShopMgr shop, IPurchaseMgr? store)
+    {
+        if (store == null) return;
+        foreach (var info in shop.mItemInfoDic.Values)
+            if (info.CostType == ShopCostCash.Cash)
+                store.AddIAPData(info.CostParam, true, info.Cost, StoreDesc, info.RewardType);
+    }
+
     public override void OnPlugAfterAllServiceInited()
     {
         base.OnPlugAfterAllServiceInited();
         var shop = mShop;
         if (shop == null) return;
-        var store = mPurchase ?? Mgrs.Get<IPurchaseMgr>();
-        foreach (var info in shop.mItemInfoDic.Values)
-            if (info.CostType == ShopCostCash.Cash)
-                store?.AddIAPData(info.CostParam, true, info.Cost, StoreDesc, info.RewardType);
+        RegisterStoreItems(shop, mPurchase ?? Mgrs.Get<IPurchaseMgr>());
         shop.AddCost(new ShopCostDiamond());
         shop.AddCost(new ShopCostCash());
         shop.AddCost(new ShopCostAD());

@@ -23,7 +23,7 @@ ROWS = [
     (2, "Diamond", "Boost", 10, "", 1800, "", "shop_boost", "Double profit"),
     (3, "Diamond", "BoostX5", 40, "", 1800, "", "shop_boost5", "Five times the profit"),
     (4, "Diamond", "SmallBox", 30, "", 1, "", "shop_smallbox", "A small box of skins"),
-    (5, "Diamond", "BigBox", 100, "", 1, "", "shop_bigbox", "A big box, Legendary skins inside"),
+    (5, "Diamond", "BigBox", 100, "", 1, "", "shop_bigbox", "A big box of skins"),
     (6, "AD", "TimeWarp", 0, "3", 1800, "", "shop_timewarp", "Half an hour of income for an advert, three a day"),
     (7, "Diamond", "BoxOffer", 250, "", 1, "2_3_50", "shop_offer", "Two big boxes, three small boxes and 50 diamonds"),
     (8, "Cash", "BoxOffer", 5, "mellory_box_pack", 1, "1_2_100", "shop_offer", "One big box, two small boxes and 100 diamonds"),

@@ -147,7 +147,7 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
         Assert.Equal(("Double profit", "30m", "10", true), Row(art.mCash2!));
         Assert.Equal(("Five times the profit", "30m", "40", true), Row(art.mCash3!));
         Assert.Equal(("A small box of skins", "2 items", "30", true), Row(art.mEquip1!));
-        Assert.Equal(("A big box, Legendary skins inside", "6 items", "100", true), Row(art.mEquip2!));
+        Assert.Equal(("A big box of skins", "6 items", "100", true), Row(art.mEquip2!));
 
         // The free use pays two hours of income with no diamonds, and the row redraws with its price.
         Coins.AddDiamond(-Coins.mDiamond);

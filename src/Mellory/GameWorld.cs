@@ -93,6 +93,9 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
+        WorldReset.Register(typeof(SpinPlug), BasePlug<SpinPlug>.ResetIns);
+        WorldReset.Register(typeof(SpinMgr), SpinMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefSpin), RefSpin.cacheMap.Clear);
         SdkWorld.RegisterResets();
     }
 

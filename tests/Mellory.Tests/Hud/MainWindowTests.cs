@@ -22,9 +22,9 @@ public sealed class MainWindowTests : HudTestBase
         Assert.True(Shown(art.btnShop));
         Assert.True(Shown(art.btnNext));
         Assert.False(Shown(art.goNextHint));
-        // No skins, lucky wheel, vault or flying rewards yet.
+        // The lucky wheel is in the game; no skins, vault or flying rewards yet.
         Assert.False(Shown(art.btnEquip));
-        Assert.False(Shown(art.btnSpin));
+        Assert.True(Shown(art.btnSpin));
         Assert.False(Shown(art.bntVault));
         Assert.True(Shown(art.btnUpgrade));
         Assert.False(Shown(art.goUpgradeHint));

@@ -2,6 +2,7 @@ using Dravel;
 using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
+using Mellory.Game;
 using Mellory.Tests.Windows;
 using Tovrane;
 using Vorn;
@@ -43,6 +44,17 @@ public sealed class SpinWindowTests : FactoryWindowTestBase
         Open(nameof(SpinWindow));
         Settle();
         Assert.True(Win.mIsOpen);
+    }
+
+    [Fact]
+    public void The_HUD_wheel_button_opens_the_wheel()
+    {
+        BootFixture("BlockA");
+        Settle();
+        MainWindow.Instance!.mArtWin!.btnSpin!.Click();
+        Settle();
+        Assert.True(Win.mIsOpen);
+        Assert.Equal(Spin.infoList.Count, Win.viewList.FindAll(v => v.mSpinItemArtUI.Owner.ActiveSelf).Count);
     }
 
     [Fact]

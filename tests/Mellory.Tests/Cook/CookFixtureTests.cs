@@ -31,7 +31,8 @@ public sealed class CookFixtureTests : FloorTestBase
         // A while of play on it: no tutorial step comes up over the floor, and nothing fails.
         StepUntil(() => false, 10f);
         Assert.Null(GuideMgr.Ins!.mCurLineGuideStep);
-        Assert.Equal(0, GuideMgr.Ins!.mReadyNum);
+        // Only the lines of later floors (the wheel's and the vault's) may still wait.
+        Assert.All(GuideMgr.Ins!.mLineGuideReadys, l => Assert.True(l.mGuideEntry.Index >= 110, "line " + l.mGuideEntry.Index + " is pending"));
         Assert.Empty(Exceptions);
     }
 }

@@ -23,7 +23,8 @@ public sealed class NCFixtureTests : FloorTestBase
         StepUntil(() => false, 40f);
         Assert.True(Coins.mCoin > before);
         Assert.Null(GuideMgr.Ins!.mCurLineGuideStep);
-        Assert.Equal(0, GuideMgr.Ins!.mReadyNum);
+        // Only the lines of later floors (the wheel's and the vault's) may still wait.
+        Assert.All(GuideMgr.Ins!.mLineGuideReadys, l => Assert.True(l.mGuideEntry.Index >= 110, "line " + l.mGuideEntry.Index + " is pending"));
         Assert.Empty(Exceptions);
     }
 }

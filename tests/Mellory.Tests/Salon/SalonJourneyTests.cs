@@ -23,7 +23,8 @@ public sealed class SalonJourneyTests : FloorTestBase
         double coins = Coins.mCoin;
         Assert.True(StepUntil(() => Coins.mCoin > coins, 60f), "no coins earned");
         Assert.Null(GuideMgr.Ins!.mCurLineGuideStep);
-        Assert.Equal(0, GuideMgr.Ins!.mReadyNum);
+        // Only the lines of later floors (the wheel's and the vault's) may still wait.
+        Assert.All(GuideMgr.Ins!.mLineGuideReadys, l => Assert.True(l.mGuideEntry.Index >= 110, "line " + l.mGuideEntry.Index + " is pending"));
         Assert.Empty(Exceptions);
     }
 

@@ -181,4 +181,22 @@ public sealed class SpinWindowTests : FactoryWindowTestBase
         Assert.Equal(AdCommonUI.AD, Btn.mAdCommonUICtrlType);
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void A_quit_while_the_wheel_turns_still_pays_the_drawn_slice()
+    {
+        BootFloor();
+        OpenWheel();
+        Rig(2);
+        Win.mArtWin!.btnSpin!.mBtnMain!.Click();
+        Host.StepGameSeconds(1f);
+        Assert.True(Win.mIsSpinning);
+        Assert.Equal(0, Coins.mDiamond, 6);
+
+        Host.Quit();
+        Assert.Equal(5, Coins.mDiamond, 6);
+        BootFloor();
+        Assert.Equal(5, Coins.mDiamond, 6);
+        Assert.Equal(0, Spin.mSpinNum);
+    }
 }

@@ -24,4 +24,13 @@ public sealed class SpinPlug : BasePlug<SpinPlug>
         base.OnInitRegServices();
         SpinMgr.Create();
     }
+
+    public override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        // The ticket was spent when the wheel began to turn: a quit before it stops still pays the slice.
+        if (!WindowMgr.Ins.mCachedWins.TryGetValue(nameof(SpinWindow), out var win) || win is not SpinWindow { mIsSpinning: true } spin) return;
+        spin.FinishSpin();
+        ModelDB.Ins.SaveAllModels();
+    }
 }

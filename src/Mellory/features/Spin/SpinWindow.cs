@@ -159,6 +159,20 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow, SpinArtWin>
             .OnComplete(_onSpinEnd ??= OnSpinEnd);
     }
 
+    /// <summary>Stops the wheel on its slice at once and grants the reward (nothing while idle).</summary>
+    public void FinishSpin()
+    {
+        var t = tweener;
+        if (t == null) return;
+        if (t.IsActive) t.Complete();
+        // A rotation killed from outside never called back: the slice is paid here.
+        if (tweener != null)
+        {
+            tweener = null;
+            OnSpinEnd();
+        }
+    }
+
     /// <summary>The wheel angle of the slice showing that row; 0 when none shows it.</summary>
     private float AngleOfIndex(int index)
     {

@@ -199,4 +199,23 @@ public sealed class SpinWindowTests : FactoryWindowTestBase
         Assert.Equal(5, Coins.mDiamond, 6);
         Assert.Equal(0, Spin.mSpinNum);
     }
+
+    [Fact]
+    public void A_damaged_slice_table_is_logged_and_its_bad_rows_never_pay()
+    {
+        const string table = "Slices\nIndex\tRewardType\tValue\tProbability\n1\tGold\t5\t-3\n2\tDiamond\t4\t2\n3\tTimeWarp\t60\t0\n";
+        Host = Boot(Store, tables: new Dictionary<string, string?> { ["Spin"] = table },
+            beforeStartUp: () => Entry.Ins!.mEntryConfig.mGuideEnabled = false);
+        Assert.Contains(Exceptions, e => e.Contains("spin row 1: unknown RewardType \"Gold\""));
+        Assert.Contains(Exceptions, e => e.Contains("spin row 1: Probability -3 is negative"));
+        Assert.Equal(2, Spin.totalProbability);
+        OpenWheel();
+        Assert.Equal(3, Win.viewList.FindAll(v => v.mSpinItemArtUI.Owner.ActiveSelf).Count);
+        Assert.Equal(-120f, Win.viewList[1].angle, 3);
+        Win.mArtWin!.btnSpin!.mBtnMain!.Click();
+        Host.StepGameSeconds(SpinWindow.SpinSeconds + 0.5f);
+        Assert.Equal(2, Win.mSpinIndex);
+        Assert.Equal(4, Coins.mDiamond, 6);
+        Assert.Equal(Normal(120f), WheelAngle, 1);
+    }
 }

@@ -23,6 +23,8 @@ public sealed class RefSpin : RefBase
         base.LoadByLine(_value, _line);
         Index = GetInt("Index");
         RewardType = GetString("RewardType").Trim();
+        if (RewardType != SpinInfo.TimeWarp && RewardType != SpinInfo.Diamond && RewardType != SpinInfo.BizPoint)
+            Log.Error("spin row " + Index + ": unknown RewardType \"" + RewardType + "\", the slice grants nothing");
         Value = GetInt("Value");
         Probability = GetInt("Probability");
         // A negative weight would make the draw's running sum go backwards and skip rows.

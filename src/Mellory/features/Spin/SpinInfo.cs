@@ -37,7 +37,7 @@ public sealed class SpinInfo
             case TimeWarp: coins.AddCoin(val); break;
             case Diamond: coins.AddDiamond(val); break;
             case BizPoint: coins.AddBiz(val); break;
-            default: Log.Warning("spin row {0}: reward type \"{1}\" grants nothing", refSpin.Index, refSpin.RewardType); break;
+            default: Log.Info("spin row {0}: reward type \"{1}\" grants nothing", refSpin.Index, refSpin.RewardType); break;
         }
     }
 }

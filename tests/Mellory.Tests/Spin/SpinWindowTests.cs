@@ -218,4 +218,26 @@ public sealed class SpinWindowTests : FactoryWindowTestBase
         Assert.Equal(4, Coins.mDiamond, 6);
         Assert.Equal(Normal(120f), WheelAngle, 1);
     }
+
+    [Fact]
+    public void Carrying_the_slices_round_on_each_frame_of_a_turn_allocates_nothing()
+    {
+        BootFloor();
+        OpenWheel();
+        var wheel = Win.mArtWin!.spinParent!;
+        Win.PlaceSlices();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            wheel.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, i * 7.5f);
+            Win.PlaceSlices();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Turned 45 degrees (counter-clockwise), slice 2, one eighth clockwise of the top, has come up under the pointer.
+        wheel.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 45f);
+        Win.PlaceSlices();
+        var top = Win.viewList[1].mSpinItemArtUI.Owner.Transform.LocalPosition;
+        Assert.Equal(0f, top.X, 2);
+        Assert.Equal(Win.mArtWin.mSliceRadius, top.Y, 2);
+    }
 }

@@ -181,7 +181,8 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow, SpinArtWin>
         return 0f;
     }
 
-    private void PlaceSlices()
+    /// <summary>Carries the slices round to where the wheel's angle puts them; run on every frame of a turn.</summary>
+    public void PlaceSlices()
     {
         var art = mArtWin;
         var wheel = art?.spinParent;

@@ -147,8 +147,7 @@ public sealed class SpinVaultGuideTests : GameTestBase
         _host.StepFrames(30);
         Assert.Same(detail.mArtWin!.mBtnMain!.Transform, Finger().target);
 
-        Coins.AddDiamond(12 - Coins.mDiamond);
-        detail.Refresh(); // the price is in hand now
+        Coins.AddDiamond(12 - Coins.mDiamond); // the price comes in while the page is open
         TapUiFinger();
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(120), "the vault line did not end");
         Assert.True(Mgrs.Get<IVaultMgr>()!.IsUnlocked(VaultType.TipChance));

@@ -100,8 +100,7 @@ public sealed class VaultWindowTests : FactoryWindowTestBase
         Assert.Equal(4, Coins.mDiamond, 6);
         Assert.Contains("Msg_NoEnoughtDiamond", Toasts.Shown);
 
-        SetDiamonds(17);
-        Detail.Refresh();
+        SetDiamonds(17); // diamonds arriving while it is open wake the button up
         Assert.Equal(("Lv0", "Unlock", "5", true), Shown());
         DetailArt.mBtnMain!.Click();
         Assert.True(tip.mIsUnlocked);

@@ -15,6 +15,7 @@ public sealed class VaultDetailWindow : BaseWindowWrapper<VaultDetailWindow, Vau
 
     private Action? _onClose, _onMain;
     private Action<VGVaultChange>? _onVaultChange;
+    private Action<VGDiamondChange>? _onDiamonds;
 
     /// <summary>Shows this perk and opens the window.</summary>
     public void OpenVault(VaultInfo info)
@@ -30,6 +31,8 @@ public sealed class VaultDetailWindow : BaseWindowWrapper<VaultDetailWindow, Vau
         BindButton(art?.mBtnClose, _onClose ??= CloseWindow);
         BindButton(art?.mBtnMain, _onMain ??= OnBtnMain);
         BindMsg(_onVaultChange ??= _ => Refresh());
+        // Diamonds won or spent elsewhere while it is open decide whether the button can be pressed.
+        BindMsg(_onDiamonds ??= _ => Refresh());
     }
 
     public override void OnPreOpen(object[] args)

@@ -240,4 +240,24 @@ public sealed class SpinWindowTests : FactoryWindowTestBase
         Assert.Equal(0f, top.X, 2);
         Assert.Equal(Win.mArtWin.mSliceRadius, top.Y, 2);
     }
+
+    [Fact]
+    public void The_per_day_counter_when_switched_on_gives_its_tickets_again_each_day()
+    {
+        BootFloor();
+        var clock = new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        Time.Clock = clock;
+        Spin.EnableDayNum(3);
+        Assert.Equal(3, Spin.mSpinNum);
+        Assert.Equal(3, Spin.mMaxSpinNum);
+        Spin.mSpinNum -= 2;
+        Assert.Equal(1, Spin.mSpinNum);
+        clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(3, Spin.mSpinNum);
+
+        // Back on the lifetime tickets: the one free spin is still there, with no maximum.
+        Spin.EnableFreeNum(1);
+        Assert.Equal(1, Spin.mSpinNum);
+        Assert.Equal(-1, Spin.mMaxSpinNum);
+    }
 }

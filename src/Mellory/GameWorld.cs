@@ -102,6 +102,9 @@ public static class GameWorld
         WorldReset.Register(typeof(ShopPlug), BasePlug<ShopPlug>.ResetIns);
         WorldReset.Register(typeof(ShopMgr), ShopMgr.DestroyInstance);
         WorldReset.Register(typeof(RefShop), RefShop.cacheMap.Clear);
+        WorldReset.Register(typeof(SpinPlug), BasePlug<SpinPlug>.ResetIns);
+        WorldReset.Register(typeof(SpinMgr), SpinMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefSpin), RefSpin.cacheMap.Clear);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
     }

@@ -54,6 +54,7 @@ public sealed partial class GameCtrl
         g.AddEnterAndUpdateProcess("NewFac", EnterNewFac, r => { if (mCurFacID > RefFactory.MinID) StepGuide(r.Index); },
             auto2Enter: false);
         ConfigShopGuides(g);
+        ConfigSpinGuides(g);
     }
 
     /// <summary>The first shuttle car of the shown floor in that state; none on a floor without cars.</summary>

@@ -47,7 +47,7 @@ public class GameEntry : Entry
         Plug.RegPlug<LangPlug>(new LangPlug());
         Plug.RegPlug<SpritePlug>(new SpritePlug());
         Plug.RegPlug<XUIPlug>(new XUIPlug());
-        // Plug.RegPlug<SpinPlug>(new SpinPlug());
+        Plug.RegPlug<SpinPlug>(new SpinPlug());
         Plug.RegPlug<ShopPlug>(new ShopPlug());
         Plug.RegPlug<GuidePlug>(new GuidePlug(true));
         // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));

@@ -277,13 +277,14 @@ public sealed class TutorialJourneyTests : GameTestBase
         Assert.False(ShopMgr.Ins!.ShopInfoOfID(1)!.mIsFree);
 
         Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70, 100 }, G.mKeyFinishedLineGuides.Val);
-        Assert.Equal(0, G.mReadyNum);
+        // Only the wheel's and the vault's lines wait, for floors further on.
+        Assert.Equal(new[] { 110, 120 }, G.mLineGuideReadys.Select(l => l.mGuideEntry.Index));
         Assert.Empty(G.mObj2Guide.mT1T2);
 
         // A restart after the end shows nothing of the tutorial again.
         Restart();
         _host.StepGameSeconds(5f);
-        Assert.Equal(0, G.mReadyNum);
+        Assert.Equal(new[] { 110, 120 }, G.mLineGuideReadys.Select(l => l.mGuideEntry.Index));
         Assert.Null(G.mCurLineGuide);
         Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("EnterLineGuide", StringComparison.Ordinal));
     }

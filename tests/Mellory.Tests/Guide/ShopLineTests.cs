@@ -123,7 +123,8 @@ public sealed class ShopLineTests : GameTestBase
         Assert.Null(G.mCurLineGuide);
         Assert.Empty(G.mObj2Guide.mT1T2);
         Assert.Equal("20", first.mTxtCost.Text);
-        Assert.Equal(0, G.mReadyNum);
+        // Only the lines of later floors (the wheel's and the vault's) still wait.
+        Assert.All(G.mLineGuideReadys, l => Assert.True(l.mGuideEntry.Index >= 110, "line " + l.mGuideEntry.Index + " is pending"));
         Assert.True(Hud.btnShop.Owner.ActiveInHierarchy);
         Assert.Empty(Errors);
     }

@@ -40,8 +40,12 @@ public sealed class SpinVaultGuideTests : GameTestBase
         File.Copy(Path.Combine(SourceTree.Fixtures, "BlockATutorialDone", FilePrefsStore.DefaultFileName),
             Path.Combine(_dir, FilePrefsStore.DefaultFileName));
         _host = Boot(FilePrefsStore.InFolder(_dir));
-        G.ForceFinishMultiGuide(70);
-        G.DropReadyLine(70);
+        // The lines before the wheel's (the next factory's, the shop's) are played elsewhere.
+        foreach (int line in new[] { 70, 100 })
+        {
+            G.ForceFinishMultiGuide(line);
+            G.DropReadyLine(line);
+        }
         _host.StepFrames(10);
     }
 

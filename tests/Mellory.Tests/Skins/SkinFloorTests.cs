@@ -110,4 +110,13 @@ public sealed class SkinFloorTests : FloorTestBase
         Assert.Equal(speed * 1.08f, Hero.mNavHelper.mSpeed, 4);
         Assert.Empty(Exceptions);
     }
+    [Fact]
+    public void The_stored_floor_with_a_worn_hat_shows_the_hero_in_it()
+    {
+        BootFixture("BlockAHat");
+        Assert.Equal(3, Skins.mSkinInfos.Count);
+        AssertWears(Hero, "Hats/crown", "Cloth/purple", "Shoe/shoe");
+        Assert.Equal(1.3f, Hero.mRobotInfo!.mProfitMulti, 5);
+        Assert.Empty(Exceptions);
+    }
 }

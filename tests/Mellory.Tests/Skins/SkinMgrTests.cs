@@ -369,4 +369,18 @@ public sealed class SkinMgrTests : GameTestBase
         Assert.Equal(Skins.mSkinInfos.Skip(3), Skins.mLastResultSkins);
         Assert.Equal(0, Skins.mLastResultDiamonds);
     }
+    [Fact]
+    public void A_damaged_id_list_is_read_with_each_item_once_and_saved_mended()
+    {
+        Run(EveryGrade);
+        var hat = Own(4);
+        Skins.mKeySkinItemIDs.Val = new List<int> { hat.mItemID, 0, hat.mItemID };
+
+        Run(EveryGrade);
+        var only = Assert.Single(Skins.mSkinInfos);
+        Assert.Equal(4, only.mSkinID);
+        Assert.Contains(Errors, e => e.Contains("saved twice"));
+        Assert.Equal(new[] { hat.mItemID }, Skins.mKeySkinItemIDs.Val); // the save is mended
+        Assert.Equal(hat.mItemID.ToString(), Saved(SkinMgr.ItemIDsKey));
+    }
 }

@@ -383,4 +383,20 @@ public sealed class SkinMgrTests : GameTestBase
         Assert.Equal(new[] { hat.mItemID }, Skins.mKeySkinItemIDs.Val); // the save is mended
         Assert.Equal(hat.mItemID.ToString(), Saved(SkinMgr.ItemIDsKey));
     }
+    [Fact]
+    public void Clearing_the_data_deletes_the_stored_values_and_keeps_what_is_in_memory()
+    {
+        Run(EveryGrade);
+        var hat = Own(1);
+        hat.Wear();
+        Skins.ClearData();
+        Assert.Same(hat, Skins.mCurHat);
+        Assert.Single(Skins.mSkinInfos);
+        Assert.Equal("", Saved(SkinMgr.ItemIDsKey));
+        Assert.Equal("", Saved(SkinMgr.CurHatKey));
+
+        Run(EveryGrade);
+        Assert.Empty(Skins.mSkinInfos);
+        Assert.Null(Skins.mCurHat);
+    }
 }

@@ -105,6 +105,9 @@ public static class GameWorld
         WorldReset.Register(typeof(SpinPlug), BasePlug<SpinPlug>.ResetIns);
         WorldReset.Register(typeof(SpinMgr), SpinMgr.DestroyInstance);
         WorldReset.Register(typeof(RefSpin), RefSpin.cacheMap.Clear);
+        WorldReset.Register(typeof(SkinPlug), BasePlug<SkinPlug>.ResetIns);
+        WorldReset.Register(typeof(SkinMgr), SkinMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefSkin), RefSkin.cacheMap.Clear);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
     }

@@ -59,6 +59,8 @@ public abstract class ShopTestBase : GameTestBase
         Mgrs.RemoveService<IAdMgr>();
         Mgrs.RemoveService<IRewardAdService>();
         Mgrs.Reg<ShopFakes.Ads>(AdFake);
+        // The game's own skin service gives way to the stand-in (or to none at all).
+        Mgrs.RemoveService<ISkinMgr>();
         if (withSkins) Mgrs.Reg<ShopFakes.Skins>(SkinFake);
         ShopPlug.Ins!.mIncome = IncomeFake;
     }

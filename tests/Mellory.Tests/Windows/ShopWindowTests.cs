@@ -172,6 +172,7 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
     {
         BootFixture("BlockA");
         var skins = new Mellory.Tests.Shop.ShopFakes.Skins();
+        Mgrs.RemoveService<ISkinMgr>(); // the stand-in counts the draws
         Mgrs.Reg<Mellory.Tests.Shop.ShopFakes.Skins>(skins);
         var shop = ShopMgr.Ins!;
         shop.ShopInfoOfID(1)!.mItemFreeNum = 1;

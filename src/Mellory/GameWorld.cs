@@ -93,6 +93,9 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
+        WorldReset.Register(typeof(SkinPlug), BasePlug<SkinPlug>.ResetIns);
+        WorldReset.Register(typeof(SkinMgr), SkinMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefSkin), RefSkin.cacheMap.Clear);
         SdkWorld.RegisterResets();
     }
 

@@ -50,7 +50,7 @@ public class GameEntry : Entry
         // Plug.RegPlug<SpinPlug>(new SpinPlug());
         // Plug.RegPlug<ShopPlug>(new ShopPlug());
         Plug.RegPlug<GuidePlug>(new GuidePlug(true));
-        // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
+        Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
         Plug.RegPlug<VaultPlug>(new VaultPlug());
         Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
         Plug.RegPlug<GameCtrl>(new GameCtrl());

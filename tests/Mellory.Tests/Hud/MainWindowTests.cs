@@ -22,8 +22,8 @@ public sealed class MainWindowTests : HudTestBase
         Assert.True(Shown(art.btnShop));
         Assert.True(Shown(art.btnNext));
         Assert.False(Shown(art.goNextHint));
-        // No skins, lucky wheel, vault or flying rewards yet.
-        Assert.False(Shown(art.btnEquip));
+        // The skins are in the game; no lucky wheel, vault or flying rewards yet.
+        Assert.True(Shown(art.btnEquip));
         Assert.False(Shown(art.btnSpin));
         Assert.False(Shown(art.bntVault));
         Assert.True(Shown(art.btnUpgrade));

@@ -30,6 +30,12 @@ public sealed class TutorialJourneyTests : GameTestBase
     }
 
     private static GuideMgr G => GuideMgr.Ins!;
+
+    private sealed class NoShop : IShopMgr
+    {
+        public IShopItemInfo? ShopInfoOfID(int itemID) => null;
+        public void OpenSmallBox() { }
+    }
     private static MainArtWin Hud => MainWindow.Instance!.mArtWin!;
 
     private void BootIn(string dir) => _host = Boot(FilePrefsStore.InFolder(dir));
@@ -258,7 +264,51 @@ public sealed class TutorialJourneyTests : GameTestBase
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(70), "the next factory's line did not end");
         Assert.Equal(2, Root.mCurFacID);
 
-        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
+        // The HUD offers boxes only in a game with a shop; the first two boxes need none of it.
+        if (Mgrs.Get<IShopMgr>() == null) Mgrs.Reg<IShopMgr>(new NoShop());
+        // The new shop's welcome, then the two reward boxes it brings: the box button, and what the box gave put on.
+        _host.StepFrames(30);
+        Assert.True(HintNewFactoryWindow.Instance!.mIsOpen);
+        TapButton(HintNewFactoryWindow.Instance.mArtWin!.btnEnter);
+        Until(() => G.mCurGuideIndex == 81 && G.mObj2Guide.mT1T2.Count == 1, "the box button was never pointed at");
+        Assert.Same(Hud.bntBox!.Transform, Finger().target);
+        TapUiFinger();
+        Assert.Equal(82, G.mCurGuideIndex);
+        Assert.True(SkinsResultWindow.Instance!.mIsOpen);
+        Assert.NotEmpty(SkinsResultWindow.Instance.mCells);
+        _host.StepFrames(30);
+        Assert.Same(SkinsResultWindow.Instance.mArtWin!.mBtnEquip!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(80), "the box line did not end");
+        _host.StepFrames(30);
+        Assert.False(SkinsResultWindow.Instance.mIsOpen);
+        Assert.True(SkinWindow.Instance!.mIsOpen);
+        TapButton(SkinWindow.Instance.mArtWin!.mBtnClose);
+        _host.StepFrames(30);
+
+        // The skin button, once the second block is past level 4: a hat picked in the skin window and worn.
+        LevelTo(Fac.BlockOfIndex(0)!, 1);
+        LevelTo(Fac.BlockOfIndex(1)!, 5);
+        Until(() => G.mCurGuideIndex == 91 && G.mObj2Guide.mT1T2.Count == 1, "the skin button was never pointed at");
+        Assert.Same(Hud.btnEquip!.Transform, Finger().target);
+        TapUiFinger();
+        Assert.True(SkinWindow.Instance.mIsOpen);
+        Until(() => G.mCurGuideIndex == 92 && G.mObj2Guide.mT1T2.Count == 1, "no skin was pointed at");
+        var hat = SkinWindow.Instance.mDatas[0];
+        TapUiFinger();
+        Assert.True(SkinDetailWindow.Instance!.mIsOpen);
+        Assert.Same(hat, SkinDetailWindow.Instance.mSkinInfo);
+        Until(() => G.mCurGuideIndex == 93 && G.mObj2Guide.mT1T2.Count == 1, "the wear button was never pointed at");
+        Assert.Same(SkinDetailWindow.Instance.mArtWin!.mBtnWear!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(90), "the skin line did not end");
+        Assert.Same(hat, SkinMgr.Ins!.mCurHat);
+        TapButton(SkinDetailWindow.Instance.mArtWin.mBtnClose);
+        _host.StepFrames(30);
+        TapButton(SkinWindow.Instance.mArtWin!.mBtnClose);
+        _host.StepFrames(30);
+
+        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70, 80, 90 }, G.mKeyFinishedLineGuides.Val);
         Assert.Equal(0, G.mReadyNum);
         Assert.Empty(G.mObj2Guide.mT1T2);
 

@@ -4,7 +4,12 @@
 Run from anywhere:  python3 tools/content/make_skin_content.py
 Each row is a hat, a cloth or a pair of shoes for the hero worker. "Prefab" names the piece the
 worker's model shows: a template path for hats and shoes, a material path for clothes.
+The pieces themselves are written too: hat and shoe templates under Hats/ and Shoe/, cloth
+materials under Cloth/, the defaults an empty slot shows ("Hats/base", "Cloth/player", "Shoe/shoe"),
+and the dressable model of the skin window (Agent/CashierSkinModel). Hat pieces sit on the crown of
+the head and shoe pieces under each foot, in the figure's own units (about one tall).
 """
+import json
 import os
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory")
@@ -27,6 +32,79 @@ SKINS = [
     (14, "Rocket shoes", "Shoe", "Epic", "Shoe/rocket", 0, 20),
     (15, "Golden shoes", "Shoe", "Legendary", "Shoe/golden", 5, 25),
 ]
+
+# ---- pieces ----
+
+def cube(size, colour, offset=(0, 0, 0), rot=None):
+    return part("Cube", size, colour, offset, rot)
+
+
+def part(kind, size, colour, offset=(0, 0, 0), rot=None):
+    p = {"type": "ShapeRenderer", "Shape": kind, "Size": list(size), "Color": colour, "Offset": list(offset)}
+    if rot:
+        p["LocalRotationOffset"] = list(rot)
+    return p
+
+
+def cap(crown, peak):
+    return [part("Sphere", (0.37, 0.2, 0.37), crown, (0, -0.01, -0.01)), cube((0.26, 0.03, 0.14), peak, (0, 0, 0.16))]
+
+
+HATS = {
+    "base": cap("#D64541", "#9A312F"),
+    "cap_blue": cap("#2E86DE", "#1B4F8A"),
+    "beanie_green": [part("Sphere", (0.41, 0.27, 0.41), "#27AE60", (0, -0.01, -0.01)),
+                     part("Cylinder", (0.42, 0.05, 0.42), "#1E8449", (0, -0.07, -0.01)),
+                     part("Sphere", (0.09, 0.09, 0.09), "#F4F6F7", (0, 0.14, -0.01))],
+    "straw": [part("Cylinder", (0.66, 0.02, 0.66), "#E8C872", (0, -0.02, 0)),
+              part("Cylinder", (0.32, 0.13, 0.32), "#D9B45A", (0, 0.05, 0)),
+              part("Cylinder", (0.33, 0.035, 0.33), "#C0392B", (0, 0.0, 0))],
+    "chef": [part("Cylinder", (0.34, 0.2, 0.34), "#FDFEFE", (0, 0.06, 0)),
+             part("Sphere", (0.44, 0.2, 0.44), "#F2F3F4", (0, 0.2, 0))],
+    "tophat": [part("Cylinder", (0.48, 0.02, 0.48), "#1C1C1C", (0, -0.02, 0)),
+               part("Cylinder", (0.3, 0.32, 0.3), "#212121", (0, 0.14, 0)),
+               part("Cylinder", (0.31, 0.04, 0.31), "#8E44AD", (0, 0.03, 0))],
+    "crown": [part("Cylinder", (0.32, 0.1, 0.32), "#F1C40F", (0, 0.02, 0))]
+    + [part("Cone", (0.07, 0.12, 0.07), "#F4D03F", (0.13 * x, 0.12, 0.13 * z))
+       for x, z in ((1, 0), (-1, 0), (0, 1), (0, -1), (0.7, 0.7), (-0.7, 0.7), (0.7, -0.7), (-0.7, -0.7))]
+    + [part("Sphere", (0.05, 0.05, 0.05), "#C0392B", (0, 0.03, 0.16))],
+}
+
+SHOE = (0.15, 0.07, 0.22)
+SHOES = {
+    "shoe": [cube(SHOE, "#3A3A44")],
+    "sneaker": [cube(SHOE, "#F4F6F7"), cube((0.155, 0.025, 0.225), "#E74C3C", (0, -0.03, 0))],
+    "boot": [cube((0.16, 0.2, 0.16), "#6E4B2A", (0, 0.07, -0.02)), cube((0.16, 0.08, 0.23), "#5A3C20", (0, 0, 0.005))],
+    "rocket": [cube(SHOE, "#C0392B"), part("Cone", (0.08, 0.1, 0.08), "#F39C12", (0, 0, -0.14), (-90, 0, 0))],
+    "golden": [cube(SHOE, "#F1C40F"), cube((0.155, 0.02, 0.225), "#B7950B", (0, -0.03, 0))],
+}
+
+CLOTHS = {
+    "player": "#D64541",
+    "blue": "#5DADE2",
+    "green": "#27AE60",
+    "purple": "#AF7AC5",
+    "gold": "#F1C40F",
+    "royal": "#283593",
+}
+
+
+def dressable():
+    """The skin view and its containers on a cashier figure: the piece slots of the worn skins."""
+    comps = [
+        {"type": "MaterialList"},
+        {"type": "SkinModelMatView", "mHats": "#Hats", "mClothMeshRender": "#", "mClothMaterialIndex": 3,
+         "mShoesLeft": "#ShoesLeft", "mShoesRight": "#ShoesRight"},
+    ]
+    children = [{"name": "Hats"}, {"name": "ShoesLeft"}, {"name": "ShoesRight"}]
+    return comps, children
+
+
+def skin_model():
+    comps, children = dressable()
+    look = {"type": "AgentLook", "IsCashier": True, "Dressable": True, "Height": 1.7, "MaxCarryShown": 0}
+    return {"components": [look] + comps, "children": children}
+
 
 COLUMNS = ["Index", "Name", "SkinType", "SkinGrade", "Prefab", "Profit", "Speed", "BGStr", "IconStr"]
 
@@ -56,8 +134,19 @@ def write(rel, text):
         f.write(text)
 
 
+def write_json(rel, tree):
+    write(rel, json.dumps(tree, indent=1) + "\n")
+
+
 def main():
     write(os.path.join("Refdata", "Skin.txt"), table())
+    for name, parts in HATS.items():
+        write_json(os.path.join("Hats", name + ".tmpl.json"), {"components": parts})
+    for name, parts in SHOES.items():
+        write_json(os.path.join("Shoe", name + ".tmpl.json"), {"components": parts})
+    for name, colour in CLOTHS.items():
+        write_json(os.path.join("Cloth", name + ".mat.json"), {"Color": colour})
+    write_json(os.path.join("Agent", "CashierSkinModel.tmpl.json"), skin_model())
 
 
 if __name__ == "__main__":

@@ -24,9 +24,12 @@ public sealed class SkinMgrTests : GameTestBase
         var sb = new System.Text.StringBuilder(Header);
         foreach (var r in rows)
             sb.Append(r.index).Append("\tSkin").Append(r.index).Append('\t').Append(r.type).Append('\t').Append(r.grade)
-              .Append("\tHats/x\t").Append(r.profit).Append('\t').Append(r.speed).Append("\tbg\ticon\n");
+              .Append('\t').Append(Piece(r.type)).Append('\t').Append(r.profit).Append('\t').Append(r.speed).Append("\tbg\ticon\n");
         return sb.ToString();
     }
+
+    /// <summary>A piece of the content for the type, so a dressed hero finds it.</summary>
+    private static string Piece(string type) => type switch { "Cloth" => "Cloth/blue", "Shoe" => "Shoe/sneaker", _ => "Hats/cap_blue" };
 
     private static readonly string EveryGrade = Table(
         (1, "Hat", "Common", 1, 0), (2, "Cloth", "Common", 0, 1), (3, "Shoe", "Common", 0, 2),

@@ -149,6 +149,12 @@ public sealed class SkinWindowTests : FactoryWindowTestBase
         Assert.Equal(Skins.mEffectDesc, Art.mTxtEffect!.Text);
         Assert.NotEqual("", Art.mTxtEffect.Text);
 
+        // The worker in the window's 3D panel wears it too, its new piece on the UI layer with the rest.
+        var dressed = Assert.IsType<SkinModelMatView>(SkinWindow.Instance!.mSkinModelView);
+        Assert.Equal(row.Template, dressed.mHatStr);
+        Assert.NotNull(dressed.mHatTemplate);
+        Assert.Equal(UiSystem.UiLayer, dressed.mHatTemplate!.Layer);
+
         // Closed, then reached again through the worn slot, and taken off there.
         Tap(Detail.mBtnClose!);
         Assert.False(IsOpen<SkinDetailWindow>());
@@ -160,6 +166,34 @@ public sealed class SkinWindowTests : FactoryWindowTestBase
         Assert.False(Shown(Cells()[0].mArtView.mGOEquipedHint));
         Assert.Same(Art.mDefalutHat, Art.mEquipHat.mImgContent.Sprite);
         Assert.Equal("", Art.mTxtEffect.Text);
+        Assert.Equal(new SkinConfig().mDefaultHat, dressed.mHatStr);
+    }
+
+    [Fact]
+    public void The_window_rents_its_worker_once_on_the_ui_layer_inside_its_3d_panel()
+    {
+        BootFixture("BlockA");
+        OpenSkins();
+        var win = SkinWindow.Instance!;
+        var model = win.mHeroModel;
+        Assert.NotNull(model);
+        Assert.NotNull(win.mSkinModelView);
+        Assert.Same(Art.mHeroContainer!.Transform, model!.Transform.Parent);
+        Assert.Equal(1, Art.mHeroContainer.Transform.ChildCount);
+        var panel = Art.mHeroContainer.GetComponent<UiModelView>()!;
+        Assert.Same(model.Transform, panel.Root);
+        Assert.True(panel.CollectShapes() > 3, "the worker in the panel has hardly any shapes");
+        foreach (var shape in panel.Shapes) Assert.Equal(UiSystem.UiLayer, shape.Layer);
+        // The floor's camera leaves the UI layer alone, so the worker is drawn only in the panel.
+        var cmds = new List<UiDrawCommand>();
+        UiSystem.BuildDrawList(cmds);
+        Assert.Contains(cmds, c => c.Kind == UiDrawKind.Model && ReferenceEquals(c.Source, panel));
+
+        Tap(Art.mBtnClose!);
+        OpenSkins();
+        Assert.Same(model, SkinWindow.Instance!.mHeroModel);
+        Assert.Equal(1, Art.mHeroContainer.Transform.ChildCount);
+        Assert.DoesNotContain(Exceptions, e => e.Contains("SkinWindow"));
     }
 
     [Theory]

@@ -14,7 +14,7 @@ namespace Mellory.Features;
 public sealed class SkinWindow : BaseWindowWrapper<SkinWindow, SkinArtWin>, IRecyclerAdapter
 {
     public SkinType mShowSkinType = SkinType.Hat;
-    public Component? mSkinModelView;
+    public SkinModelView? mSkinModelView;
     public List<SkinInfo> mDatas = new();
 
     /// <summary>The rented model shown in the hero panel, or null when it could not be rented.</summary>
@@ -61,7 +61,7 @@ public sealed class SkinWindow : BaseWindowWrapper<SkinWindow, SkinArtWin>, IRec
         }
         model.SetLayerRecursively(UiSystem.UiLayer);
         mHeroModel = model;
-        mSkinModelView = null;
+        mSkinModelView = model.GetComponent<SkinModelView>() ?? model.GetComponentInChildren<SkinModelView>(true);
         if (mSkinModelView == null) Log.Error("SkinWindow: the hero model " + path + " has no SkinModelView");
         var panel = container.GetComponent<UiModelView>() ?? container.AddComponent<UiModelView>();
         panel.Show(model);
@@ -109,7 +109,7 @@ public sealed class SkinWindow : BaseWindowWrapper<SkinWindow, SkinArtWin>, IRec
     }
 
     /// <summary>Redresses the window's model in what is worn now.</summary>
-    public void RefreshCashier() { }
+    public void RefreshCashier() => mSkinModelView?.RefreshBySkinByGlobal();
 
     private void ReloadBySkinType(SkinType type)
     {

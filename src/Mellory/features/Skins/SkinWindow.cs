@@ -73,6 +73,17 @@ public sealed class SkinWindow : BaseWindowWrapper<SkinWindow, SkinArtWin>, IRec
         Refresh();
     }
 
+    // The model builds its figure when the window first goes on show, after the opening's redraw:
+    // until then its dressing waits, so the cloth lands on the built figure.
+    private bool _dressOnShow;
+
+    public override void LogicUpdate()
+    {
+        if (!_dressOnShow) return;
+        _dressOnShow = false;
+        RefreshCashier();
+    }
+
     public override void OnInitMsg()
     {
         var art = mArtWin;
@@ -109,7 +120,18 @@ public sealed class SkinWindow : BaseWindowWrapper<SkinWindow, SkinArtWin>, IRec
     }
 
     /// <summary>Redresses the window's model in what is worn now.</summary>
-    public void RefreshCashier() => mSkinModelView?.RefreshBySkinByGlobal();
+    public void RefreshCashier()
+    {
+        var view = mSkinModelView;
+        if (view == null) return;
+        if (!view.Owner.ActiveInHierarchy)
+        {
+            _dressOnShow = true;
+            return;
+        }
+        _dressOnShow = false;
+        view.RefreshBySkinByGlobal();
+    }
 
     private void ReloadBySkinType(SkinType type)
     {

@@ -12,6 +12,8 @@ the head and shoe pieces under each foot, in the figure's own units (about one t
 import json
 import os
 
+from make_icons import box, circle, ellipse, polygon, render, rgb, write_png, SHADOW, SIZE
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory")
 
 # (index, name, type, grade, piece, profit %, speed %, background, icon)
@@ -134,6 +136,89 @@ def write(rel, text):
         f.write(text)
 
 
+# ---- icons: each piece drawn from its own parts, on a card of its grade's colour ----
+
+GRADE_COLOURS = {
+    "Common": ("#AEB6BF", "#808B96"),
+    "Rare": ("#5DADE2", "#2E86C1"),
+    "Epic": ("#BB8FCE", "#7D3C98"),
+    "Legendary": ("#F7C948", "#D68910"),
+}
+
+
+def background(grade):
+    light, dark = GRADE_COLOURS[grade]
+    return [(box(4, 4, SIZE - 4, SIZE - 4, 18), rgb(dark)), (box(10, 10, SIZE - 10, SIZE - 16, 14), rgb(light))]
+
+
+def parts_icon(parts, side=False, dome=False):
+    """The parts seen from the front, or from the side (the peak of a cap, the toe of a shoe), fitted into the icon."""
+    def axes(p):
+        o, sz = p["Offset"], p["Size"]
+        h = (o[2], sz[2]) if side else (o[0], sz[0])
+        v = (o[1], sz[1])
+        if side and p.get("LocalRotationOffset", [0, 0, 0])[0] in (90, -90):
+            v, h = (o[1], sz[2]), (o[2], sz[1])
+        return h, v
+    xs, ys = [], []
+    for p in parts:
+        (hx, hw), (vy, vh) = axes(p)
+        xs += [hx - hw / 2, hx + hw / 2]
+        ys += [vy - vh / 2, vy + vh / 2]
+    span = max(max(xs) - min(xs), max(ys) - min(ys))
+    scale = (SIZE - 36) / span
+    cx, cy = (max(xs) + min(xs)) / 2, (max(ys) + min(ys)) / 2
+    layers = []
+    for n, p in enumerate(parts):
+        (hx, hw), (vy, vh) = axes(p)
+        x0 = SIZE / 2 + (hx - cx - hw / 2) * scale
+        x1 = SIZE / 2 + (hx - cx + hw / 2) * scale
+        y0 = SIZE / 2 - (vy - cy + vh / 2) * scale
+        y1 = SIZE / 2 - (vy - cy - vh / 2) * scale
+        kind = p["Shape"]
+        if kind == "Sphere":
+            f = ellipse((x0 + x1) / 2, (y0 + y1) / 2, max(1, (x1 - x0) / 2), max(1, (y1 - y0) / 2))
+            if dome and n == 0:
+                # The lower half of the dome a hat is built on is inside the head: only the top shows.
+                mid = (y0 + y1) / 2
+                f = (lambda e, m: lambda x, y: max(e(x, y), y - m))(f, mid)
+        elif kind == "Cone":
+            if side and p.get("LocalRotationOffset", [0, 0, 0])[0] in (90, -90):
+                f = polygon([(x1, y0), (x1, y1), (x0, (y0 + y1) / 2)])
+            else:
+                f = polygon([((x0 + x1) / 2, y0), (x1, y1), (x0, y1)])
+        else:
+            f = box(x0, y0, x1, max(y1, y0 + 2), min(4, (x1 - x0) / 4, (y1 - y0) / 4))
+        layers.append((f, rgb(p["Color"])))
+    shadow = [(lambda x, y, f=f: f(x - 2, y - 3), SHADOW) for f, _ in layers]
+    return shadow + layers
+
+
+def shirt_icon(colour):
+    dark = "#%02X%02X%02X" % tuple(int(c * 0.72) for c in rgb(colour)[:3])
+    body = polygon([(38, 30), (54, 24), (74, 24), (90, 30), (110, 52), (96, 64), (88, 56), (88, 106), (40, 106), (40, 56), (32, 64), (18, 52)])
+    return [(lambda x, y: body(x - 2, y - 3), SHADOW), (body, rgb(dark)),
+            (box(44, 34, 84, 102, 6), rgb(colour)), (ellipse(64, 26, 10, 6), rgb(dark))]
+
+
+def piece_icon(piece):
+    kind, name = piece.split("/")
+    if kind == "Hats":
+        return parts_icon(HATS[name], side=True, dome=True)
+    if kind == "Shoe":
+        return parts_icon(SHOES[name], side=True)
+    return shirt_icon(CLOTHS[name])
+
+
+def write_icons():
+    out = os.path.join(ROOT, "RefTextures")
+    os.makedirs(out, exist_ok=True)
+    for grade in GRADE_COLOURS:
+        write_png(os.path.join(out, background_name(grade) + ".png"), render(background(grade)))
+    for _, _, _, _, piece, _, _ in SKINS:
+        write_png(os.path.join(out, icon_name(piece) + ".png"), render(piece_icon(piece)))
+
+
 def write_json(rel, tree):
     write(rel, json.dumps(tree, indent=1) + "\n")
 
@@ -147,6 +232,7 @@ def main():
     for name, colour in CLOTHS.items():
         write_json(os.path.join("Cloth", name + ".mat.json"), {"Color": colour})
     write_json(os.path.join("Agent", "CashierSkinModel.tmpl.json"), skin_model())
+    write_icons()
 
 
 if __name__ == "__main__":

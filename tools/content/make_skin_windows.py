@@ -48,7 +48,7 @@ def cell_parts(grade=True):
     """The insides of a skin cell: background by grade, icon, grade name, worn mark."""
     parts = [
         node("BG", [stretch(), image(WHITE), {"type": "UiButton"}]),
-        node("Content", [stretch(16, 16, 14, 40 if grade else 14), image(WHITE, raycast=False)]),
+        node("Content", [stretch(16, 16, 14, 40 if grade else 14), dict(image(WHITE, raycast=False), PreserveAspect=True)]),
     ]
     if grade:
         parts.append(node("Grade", [rect((0, 0), (1, 0), (0.5, 0), (0, 6), (-12, 34)), text("Common", 24, WHITE)]))
@@ -122,7 +122,7 @@ def skin_window():
            "mDefalutCloth": SKIN_SPRITES + "slot_cloth", "mDefalutShoe": SKIN_SPRITES + "slot_shoe",
            "mEquipHat": "#Panel/Worn/Hat", "mEquipCloth": "#Panel/Worn/Cloth", "mEquipShoe": "#Panel/Worn/Shoe",
            "mBtnHat": "#Panel/BtnHat", "mBtnCloth": "#Panel/BtnCloth", "mBtnShoe": "#Panel/BtnShoe",
-           "mBaseGridAdapter": "#Panel/Grid"}
+           "mBaseGridAdapter": "#Panel/Grid", "mGOEmpty": "#Panel/Empty"}
     return window_root(art, info(), [backdrop(), panel])
 
 

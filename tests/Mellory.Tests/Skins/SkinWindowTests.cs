@@ -67,6 +67,7 @@ public sealed class SkinWindowTests : FactoryWindowTestBase
 
         Assert.Empty(SkinWindow.Instance!.mDatas);
         Assert.Equal(0, art.mBaseGridAdapter!.VisibleItemsCount);
+        Assert.True(Shown(art.mGOEmpty));
         Assert.Equal("", art.mTxtEffect!.Text);
         Assert.NotNull(art.mDefalutHat);
         Assert.NotNull(art.mDefaultBG);
@@ -106,6 +107,7 @@ public sealed class SkinWindowTests : FactoryWindowTestBase
         var tabs = new[] { (SkinType.Hat, Art.mBtnHat!), (SkinType.Cloth, Art.mBtnCloth!), (SkinType.Shoe, Art.mBtnShoe!) };
         foreach (var (t, b) in tabs) Assert.Equal(t != type, b.Interactable);
         Assert.Equal(new[] { legendary, rare, common }, SkinWindow.Instance!.mDatas);
+        Assert.False(Shown(Art.mGOEmpty));
         Assert.Equal(new[] { "Legendary", "Rare", "Common" }, Cells().Select(c => c.mArtView.mTxtGrade!.Text));
         Assert.Equal(new[] { legendary, rare, common }, Cells().Select(c => c.mData));
         Assert.Same(legendary.mRefSkin!.IconSprite, Cells()[0].mArtView.mImgContent!.Sprite);

@@ -24,4 +24,6 @@ public sealed class SkinArtWin : Component
     /// <summary>May be absent.</summary>
     public UiButton? mBtnShoe;
     public BaseGridAdapter? mBaseGridAdapter;
+    /// <summary>Shown over the grid while it lists nothing.</summary>
+    public SceneObject? mGOEmpty;
 }

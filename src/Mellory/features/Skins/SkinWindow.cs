@@ -137,6 +137,7 @@ public sealed class SkinWindow : BaseWindowWrapper<SkinWindow, SkinArtWin>, IRec
     {
         mDatas = Skins?.SkinInfoOfType(type) ?? new List<SkinInfo>();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "ReloadBySkinType skinType:{0},skinnum:{1}", type, mDatas.Count));
+        mArtWin?.mGOEmpty?.SetActive(mDatas.Count == 0);
         mArtWin?.mBaseGridAdapter?.ReloadData();
     }
 

@@ -107,6 +107,31 @@ public sealed class UiModelViewTests : IDisposable
         Assert.Equal(height * 0.5f, centre.Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("move", true)]
+    [InlineData("recolour", true)]
+    [InlineData("hide", true)]
+    [InlineData("reframe", true)]
+    public void The_signature_changes_with_what_the_picture_would_show(string change, bool differs)
+    {
+        var panel = Panel(out _);
+        var (root, body, head) = Figure(Vector3.Zero);
+        panel.Show(root);
+        panel.CollectShapes();
+        int before = panel.ContentSignature();
+
+        switch (change)
+        {
+            case "move": head.Owner.Transform.LocalPosition += new Vector3(0f, 0.05f, 0f); break;
+            case "recolour": body.Color = Color.FromBytes(200, 30, 30); break;
+            case "hide": head.Visible = false; break;
+            case "reframe": panel.ViewDirection = new Vector3(1f, 0f, 0f); break;
+        }
+        panel.CollectShapes();
+        Assert.Equal(differs, before != panel.ContentSignature());
+    }
+
     [Fact]
     public void The_draw_list_carries_the_panel_in_its_rectangle_and_the_floor_camera_layer_stays_clear()
     {

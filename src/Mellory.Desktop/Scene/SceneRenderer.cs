@@ -163,15 +163,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             target = new PanelTarget { Panel = panel };
             _panels.Add(target);
         }
+        panel.CollectShapes();
+        int signature = panel.ContentSignature();
         if (target.Width != width || target.Height != height)
         {
             if (target.Width > 0) Raylib.UnloadRenderTexture(target.Texture);
             target.Texture = Raylib.LoadRenderTexture(width, height);
             target.Width = width;
             target.Height = height;
+            target.Drawn = false;
         }
+        texture = target.Texture.Texture;
+        // A still model keeps its picture, and a moving one is drawn at most at the panel's rate: the
+        // texture pass is not cheap on a software renderer.
+        double now = Raylib.GetTime();
+        if (target.Drawn && (target.Signature == signature || now - target.DrawnAt < panel.RedrawInterval)) return true;
+        target.Drawn = true;
+        target.Signature = signature;
+        target.DrawnAt = now;
 
-        panel.CollectShapes();
         var shapes = panel.Shapes;
         Raylib.BeginTextureMode(target.Texture);
         Raylib.ClearBackground(ToColor(panel.ClearColor));
@@ -213,6 +223,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public UiModelView Panel = null!;
         public RenderTexture2D Texture;
         public int Width, Height;
+        public bool Drawn;
+        public int Signature;
+        public double DrawnAt;
     }
 
     /// <summary>The 3D pass with our own matrices, exactly those of the engine camera (the library's own uses fixed clip planes).</summary>

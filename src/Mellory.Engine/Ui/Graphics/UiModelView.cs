@@ -19,6 +19,8 @@ public sealed class UiModelView : UiGraphic
     public float FieldOfView = 30f;
     /// <summary>Room left round the model: 1 touches the bounding sphere.</summary>
     public float Padding = 1.1f;
+    /// <summary>Seconds between two pictures of a moving model at most (a still one is drawn once).</summary>
+    public float RedrawInterval = 1f / 30f;
     /// <summary>Behind the model; transparent lets the window show through.</summary>
     public Color ClearColor = Color.Clear;
 
@@ -53,6 +55,35 @@ public sealed class UiModelView : UiGraphic
         }
         _found.Clear();
         return _shapes.Count;
+    }
+
+    /// <summary>
+    /// A fingerprint of what the collected shapes would draw (their kinds, places, sizes, colours and
+    /// textures) and of the panel's framing: the host draws the picture again only when it changes, so
+    /// a still model costs nothing per frame.
+    /// </summary>
+    public int ContentSignature()
+    {
+        var hc = new HashCode();
+        hc.Add(_shapes.Count);
+        hc.Add(ViewDirection);
+        hc.Add(FieldOfView);
+        hc.Add(Padding);
+        hc.Add(ClearColor);
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var s = _shapes[i];
+            hc.Add(s.Shape);
+            hc.Add(s.WorldMatrix);
+            var m = s.Material;
+            if (m == null) continue;
+            hc.Add(m.FinalColor);
+            hc.Add(m.Texture);
+            hc.Add(m.IsTransparent);
+            hc.Add(m.Unlit);
+            hc.Add(m.Emissive);
+        }
+        return hc.ToHashCode();
     }
 
     /// <summary>World bounds of the collected shapes (their boxes); false when there are none.</summary>

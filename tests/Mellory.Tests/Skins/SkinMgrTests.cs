@@ -372,4 +372,34 @@ public sealed class SkinMgrTests : GameTestBase
         Assert.Equal(Skins.mSkinInfos.Skip(3), Skins.mLastResultSkins);
         Assert.Equal(0, Skins.mLastResultDiamonds);
     }
+    [Fact]
+    public void A_damaged_id_list_is_read_with_each_item_once_and_saved_mended()
+    {
+        Run(EveryGrade);
+        var hat = Own(4);
+        Skins.mKeySkinItemIDs.Val = new List<int> { hat.mItemID, 0, hat.mItemID };
+
+        Run(EveryGrade);
+        var only = Assert.Single(Skins.mSkinInfos);
+        Assert.Equal(4, only.mSkinID);
+        Assert.Contains(Errors, e => e.Contains("saved twice"));
+        Assert.Equal(new[] { hat.mItemID }, Skins.mKeySkinItemIDs.Val); // the save is mended
+        Assert.Equal(hat.mItemID.ToString(), Saved(SkinMgr.ItemIDsKey));
+    }
+    [Fact]
+    public void Clearing_the_data_deletes_the_stored_values_and_keeps_what_is_in_memory()
+    {
+        Run(EveryGrade);
+        var hat = Own(1);
+        hat.Wear();
+        Skins.ClearData();
+        Assert.Same(hat, Skins.mCurHat);
+        Assert.Single(Skins.mSkinInfos);
+        Assert.Equal("", Saved(SkinMgr.ItemIDsKey));
+        Assert.Equal("", Saved(SkinMgr.CurHatKey));
+
+        Run(EveryGrade);
+        Assert.Empty(Skins.mSkinInfos);
+        Assert.Null(Skins.mCurHat);
+    }
 }

@@ -216,4 +216,24 @@ public sealed class SkinModelViewTests : GameTestBase
         Assert.Equal("TestSkin/blue", view.mShoeRightStr);
         Assert.Empty(Errors);
     }
+    [Fact]
+    public void A_model_rented_hidden_takes_its_cloth_when_it_first_shows()
+    {
+        Run();
+        var hidden = new SceneObject("HiddenPanel");
+        hidden.SetActive(false);
+        var model = Mgrs.Get<ITemplateMgr>()!.Rent(Entry.Ins!.ProjectResPath(SkinPlug.Ins!.mSkinConfig.mSkinModelTemplate), hidden.Transform)!;
+        var view = model.GetComponent<SkinModelMatView>()!;
+        view.SelectCloth("Cloth/gold");
+        view.SelectHat("Hats/tophat");
+        Assert.Equal(0, view.mClothMeshRender!.Count);
+
+        hidden.SetActive(true);
+        var gold = Resources.Load<Material>(Entry.Ins.ProjectResPath("Cloth/gold"));
+        Assert.Same(gold, view.mClothMeshRender.MaterialAt(3));
+        var look = model.GetComponent<Mellory.Game.AgentLook>()!;
+        Assert.Same(look.Head, view.mHats!.Parent); // the hat went onto the head with its container
+        Assert.Same(view.mHats, view.mHatTemplate!.Transform.Parent);
+        Assert.Empty(Errors);
+    }
 }

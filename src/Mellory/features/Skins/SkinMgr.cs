@@ -37,17 +37,23 @@ public sealed class SkinMgr : Mgr<SkinMgr>, ISkinMgr
         mKeyCurCloth = new IntKeyData(CurClothKey, 0);
         mKeyCurShoe = new IntKeyData(CurShoeKey, 0);
         mSkinInfos.Clear();
+        bool mended = false;
         foreach (int id in mKeySkinItemIDs.Val)
         {
-            if (SkinInfoOfItemID(id) != null)
+            if (id == 0 || SkinInfoOfItemID(id) != null)
             {
-                Log.Error("skins: item " + id + " is saved twice, kept once");
+                Log.Error("skins: item " + id + (id == 0 ? " is no item id, left out" : " is saved twice, kept once"));
+                mended = true;
                 continue;
             }
             var info = new SkinInfo(this, id);
             if (info.mRefSkin == null) Log.Error("skins: item " + id + " names skin " + info.mSkinID + ", which has no row; it is not shown");
             mSkinInfos.Add(info);
         }
+        if (!mended) return;
+        var ids = new List<int>(mSkinInfos.Count);
+        foreach (var info in mSkinInfos) ids.Add(info.mItemID);
+        mKeySkinItemIDs.Val = ids;
     }
 
     /// <summary>Deletes the stored values; what is in memory stays.</summary>

@@ -30,6 +30,13 @@ public sealed class SkinModelMatView : SkinModelView
     {
         Log.Info("SelectCloth " + name);
         if (mClothMeshRender == null) return;
+        if (mClothMeshRender.Count == 0 && !IsCreated)
+        {
+            // A model that has not come to life (rented under a hidden window) has no figure to dress yet.
+            _pendingCloth = name ?? "";
+            return;
+        }
+        _pendingCloth = "";
         var material = Resources.Load<Material>(ResPath(name ?? ""));
         if (material == null)
         {
@@ -37,6 +44,14 @@ public sealed class SkinModelMatView : SkinModelView
             return;
         }
         MaterialSwap.SetSharedMaterialAt(mClothMeshRender, mClothMaterialIndex, material);
+    }
+
+    private string _pendingCloth = "";
+
+    // The figure is built by the look before this view comes to life: the waiting cloth goes on it now.
+    protected override void OnCreate()
+    {
+        if (_pendingCloth.Length > 0) SelectCloth(_pendingCloth);
     }
 
     public override void SelectShoe(string name)

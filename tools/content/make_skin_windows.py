@@ -150,13 +150,14 @@ def detail_window():
 
 
 def result_window():
-    panel = node("Panel", [rect((0.5, 0.5), (0.5, 0.5), size=(640, 720)), image(PANEL, "Panel", 20)], header("You got") + [
+    # Room for two rows of cells: a big box gives six.
+    panel = node("Panel", [rect((0.5, 0.5), (0.5, 0.5), size=(640, 880)), image(PANEL, "Panel", 20)], header("You got") + [
         close_button("#Panel/BtnClose"),
         node("Diamonds", [rect((0, 1), (1, 1), (0.5, 1), (30, -140), (-120, 70)), text("0", 44, INK, "MiddleCenter")], [
             node("Icon", [at((0, 0.5), (130, 0), (64, 64), (0, 0.5)), image(WHITE, icon="diamond", raycast=False)]),
         ], active=False),
         # Cells are laid out by the window, centred in rows.
-        node("Items", [rect((0, 1), (1, 1), (0.5, 1), (0, -220), (-48, 300))]),
+        node("Items", [rect((0, 1), (1, 1), (0.5, 1), (0, -220), (-48, 400))]),
         node("BtnEquip", [at((0.5, 0), (0, 40), (320, 104), (0.5, 0)), image(WHITE, "Btn_Green", 24), {"type": "UiButton"}], [
             node("Label", [stretch(0, 0, 0, 6), text("Wear them", 40, WHITE), term("Wear them")]),
         ]),

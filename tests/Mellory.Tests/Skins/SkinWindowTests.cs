@@ -202,6 +202,7 @@ public sealed class SkinWindowTests : FactoryWindowTestBase
     [InlineData(50, 0)]
     [InlineData(0, 2)]
     [InlineData(120, 3)]
+    [InlineData(0, 6)] // a big box: two rows
     public void The_result_window_shows_the_diamonds_only_when_there_are_some_and_one_cell_per_item(int diamonds, int count)
     {
         BootFixture("BlockA");
@@ -223,9 +224,16 @@ public sealed class SkinWindowTests : FactoryWindowTestBase
             Assert.Same(items[i].mRefSkin!.IconSprite, cells[i].mImgContent!.Sprite);
             Assert.False(Shown(cells[i].mGOEquipedHint));
         }
-        // Cells side by side, inside the window.
-        for (int i = 1; i < count; i++)
-            Assert.False(cells[i - 1].GetComponent<UiRect>()!.ScreenRect.Overlaps(cells[i].GetComponent<UiRect>()!.ScreenRect));
+        // Cells apart from each other, inside the window and clear of its button.
+        var panel = Result.mEquipContainer.Transform.Parent!.Owner.GetComponent<UiRect>()!.ScreenRect;
+        var button = Result.mBtnEquip!.GetComponent<UiRect>()!.ScreenRect;
+        for (int i = 0; i < count; i++)
+        {
+            var r = cells[i].GetComponent<UiRect>()!.ScreenRect;
+            for (int j = 0; j < i; j++) Assert.False(r.Overlaps(cells[j].GetComponent<UiRect>()!.ScreenRect), "cells " + j + " and " + i + " overlap");
+            Assert.True(r.X >= panel.X && r.XMax <= panel.XMax && r.Y >= panel.Y, "cell " + i + " leaves the window");
+            Assert.True(r.YMax <= button.Y, "cell " + i + " runs into the wear button");
+        }
 
         // The next opening shows only its own items.
         Tap(Result.mBtnClose!);

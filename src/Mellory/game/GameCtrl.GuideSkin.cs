@@ -19,10 +19,7 @@ public sealed partial class GameCtrl
             HintHudBtn(r, MainWindow.Instance?.mArtWin?.bntBox);
         });
         g.AddEnterProcess("HintWearFromBox", EnterHintWearFromBox);
-        g.AddUpdateProcess("CheckShowSkinBtn", r =>
-        {
-            if (CanGuide() && BlockOfIndex(1) is { } block && block.mLevel > 4) StepGuide(r.Index);
-        });
+        g.AddUpdateProcess("CheckShowSkinBtn", CheckShowSkinBtn);
         g.AddEnterProcess("ShowSkinBtn", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnEquip));
         g.AddEnterProcess("HintWearSkin", EnterHintWearSkin);
         g.AddEnterAndUpdateProcess("WearSkin", EnterWearSkin, r =>
@@ -31,18 +28,31 @@ public sealed partial class GameCtrl
         });
     }
 
-    // Worker-less floors have no hero to dress: their box line is dropped unplayed.
+    // Worker-less floors have no hero to dress: their box line is dropped unplayed. Elsewhere the line
+    // waits for what the HUD's box button needs besides it (the shop and the skins), so its finger
+    // never points at a button that cannot show.
     private void CheckShowBoxBtn(RefGuide r)
     {
         if (!CanGuide() || (LogicMgr.Ins?.mRewardNum ?? 0) <= 0) return;
-        if (mGameEntryConfig.mIsModeNoCashier || mGameEntryConfig.mIsModeStation)
-        {
-            Guide?.ForceFinishMultiGuide(r.Index);
-            Guide?.DropReadyLine(r.Index);
-            return;
-        }
+        if (DropOnFloorWithoutHero(r)) return;
+        if (Mgrs.Get<IShopMgr>() == null || Mgrs.Get<ISkinMgr>() == null) return;
         StepGuide(r.Index);
         MainWindow.Instance?.RefreshBtns();
+    }
+
+    // The skin button is never shown on worker-less floors: the line would wait there for ever.
+    private void CheckShowSkinBtn(RefGuide r)
+    {
+        if (DropOnFloorWithoutHero(r)) return;
+        if (CanGuide() && BlockOfIndex(1) is { } block && block.mLevel > 4) StepGuide(r.Index);
+    }
+
+    private bool DropOnFloorWithoutHero(RefGuide r)
+    {
+        if (!mGameEntryConfig.mIsNoHero) return false;
+        Guide?.ForceFinishMultiGuide(r.Index);
+        Guide?.DropReadyLine(r.Index);
+        return true;
     }
 
     private static bool IsOpen(BaseWindow? w) => w != null && w.mIsOpen;
@@ -70,7 +80,9 @@ public sealed partial class GameCtrl
             var cell = FirstSkinCell();
             if (cell?.mArtView.mBtnMain is not { } btn)
             {
+                // Nothing to wear: the line ends rather than hold the rest of the tutorial back.
                 Log.Info("skinGridItemVH is Null");
+                Guide.ExitLineGuide();
                 return;
             }
             Guide.HintBtn(btn, () => StepGuide(r.Index));

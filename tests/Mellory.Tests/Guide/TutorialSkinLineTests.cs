@@ -145,19 +145,36 @@ public sealed class TutorialSkinLineTests : GameTestBase
     [Theory]
     [InlineData("NoCashierBlockA", "NoCashier")]
     [InlineData("StationBlockA", "Station")]
-    public void Floors_without_a_hero_drop_the_box_line_unplayed(string fixture, string scene)
+    public void Floors_without_a_hero_drop_the_box_and_skin_lines_unplayed(string fixture, string scene)
     {
         BootIn(fixture, scene);
         LogicMgr.Ins!.IncRewardNum(2);
         LogSink.Clear();
         _host.StepGameSeconds(3f);
 
-        Assert.Contains(80, G.mKeyFinishedLineGuides.Val);
-        Assert.DoesNotContain(G.mLineGuideReadys, l => l.mGuideEntry.Index == 80);
+        Assert.Equal(new[] { 80, 90 }, G.mKeyFinishedLineGuides.Val);
+        Assert.Empty(G.mLineGuideReadys);
         Assert.Null(G.mCurLineGuide);
         Assert.Empty(G.mObj2Guide.mT1T2);
-        Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("EnterLineGuide index:80", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("EnterLineGuide", StringComparison.Ordinal));
         Assert.Equal(2, LogicMgr.Ins.mRewardNum); // the boxes stay
+    }
+
+    [Fact]
+    public void Without_a_shop_to_show_the_box_button_the_box_line_waits_and_the_skin_line_can_run()
+    {
+        BootIn("BlockA");
+        Mgrs.RemoveService(typeof(IShopMgr));
+        LogicMgr.Ins!.IncRewardNum(2);
+        _host.StepGameSeconds(3f);
+        Assert.Null(G.mCurLineGuide);
+        Assert.False(Hud.bntBox!.Owner.ActiveInHierarchy);
+
+        SkinMgr.Ins!.SmallHatReward();
+        Earn(100000);
+        LevelBlock1To(5);
+        Until(() => G.mCurGuideIndex == 91, "the skin line did not start");
+        Assert.DoesNotContain(80, G.mKeyFinishedLineGuides.Val);
     }
 
     [Fact]
@@ -202,30 +219,35 @@ public sealed class TutorialSkinLineTests : GameTestBase
         Assert.Null(G.mCurLineGuide);
     }
 
-    [Fact]
-    public void Without_a_hat_the_skin_window_has_nothing_to_point_at_and_closing_the_detail_window_ends_the_line()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_skin_line_ends_without_a_hat_to_point_at_or_when_the_hat_is_closed_unworn(bool ownsHat)
     {
         BootIn("BlockA");
         G.mKeyFinishedLineGuides.Val = new List<int> { 80 };
         G.mLineGuideReadys = GuideMgr.BuildLines(RefGuide.cacheMap.Values, G.mKeyFinishedLineGuides.Val);
+        SkinMgr.Ins!.AddItem(RefSkin.cacheMap.Values.First(r => r.SkinType == SkinType.Cloth)); // never in the hat grid
+        if (ownsHat) SkinMgr.Ins.AddItem(RefSkin.cacheMap.Values.First(r => r.SkinType == SkinType.Hat));
         Earn(100000);
         LevelBlock1To(5);
         Until(() => G.mCurGuideIndex == 91 && G.mObj2Guide.mT1T2.Count == 1, "the skin button was never pointed at");
         TapUiFinger();
-        Until(() => LogSink.Contains("skinGridItemVH is Null"), "the empty grid was not reported");
-        Assert.Equal(92, G.mCurGuideIndex);
-        Assert.Empty(G.mObj2Guide.mT1T2);
 
-        // A cloth shown in its detail window and closed unworn: the wear step lets the player go.
-        var cloth = SkinMgr.Ins!.AddItem(RefSkin.cacheMap.Values.First(r => r.SkinType == SkinType.Cloth));
-        Ctrl.StepGuide(92);
-        SkinDetailWindow.OpenWin(cloth);
-        _host.StepFrames(30);
-        Assert.Equal(93, G.mCurGuideIndex);
-        Assert.Same(SkinDetailWindow.Instance!.mArtWin!.mBtnWear!.Transform, Finger().target);
-        TapButton(SkinDetailWindow.Instance.mArtWin.mBtnClose);
+        if (!ownsHat)
+        {
+            Until(() => LogSink.Contains("skinGridItemVH is Null"), "the empty grid was not reported");
+        }
+        else
+        {
+            Until(() => G.mCurGuideIndex == 92 && G.mObj2Guide.mT1T2.Count == 1, "no hat was pointed at");
+            TapUiFinger();
+            Until(() => G.mCurGuideIndex == 93 && G.mObj2Guide.mT1T2.Count == 1, "the wear button was never pointed at");
+            TapButton(SkinDetailWindow.Instance!.mArtWin!.mBtnClose);
+        }
         Assert.Contains(90, G.mKeyFinishedLineGuides.Val);
+        Assert.Null(G.mCurLineGuide);
+        Assert.Empty(G.mObj2Guide.mT1T2);
         Assert.Null(SkinMgr.Ins.mCurHat);
-        Assert.Null(SkinMgr.Ins.mCurCloth);
     }
 }

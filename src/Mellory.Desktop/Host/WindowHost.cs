@@ -40,6 +40,7 @@ internal static class WindowHost
         var renderer = new SceneRenderer();
         var hud = new Hud();
         var ui = new UiRenderer();
+        ui.Models = renderer;
         try
         {
             audio = OpenAudio();

@@ -53,6 +53,7 @@ public sealed partial class GameCtrl
         g.AddEnterProcess("HintNewFac", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnNext));
         g.AddEnterAndUpdateProcess("NewFac", EnterNewFac, r => { if (mCurFacID > RefFactory.MinID) StepGuide(r.Index); },
             auto2Enter: false);
+        ConfigSkinGuides(g);
         ConfigShopGuides(g);
         ConfigSpinGuides(g);
     }

@@ -22,8 +22,8 @@ public sealed class MainWindowTests : HudTestBase
         Assert.True(Shown(art.btnShop));
         Assert.True(Shown(art.btnNext));
         Assert.False(Shown(art.goNextHint));
-        // The lucky wheel and the vault are in the game; no skins or flying rewards yet.
-        Assert.False(Shown(art.btnEquip));
+        // The skins, the lucky wheel and the vault are in the game; no flying rewards yet.
+        Assert.True(Shown(art.btnEquip));
         Assert.True(Shown(art.btnSpin));
         Assert.True(Shown(art.bntVault));
         Assert.True(Shown(art.btnUpgrade));

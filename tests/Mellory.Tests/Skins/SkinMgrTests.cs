@@ -346,6 +346,9 @@ public sealed class SkinMgrTests : GameTestBase
     public void The_result_of_a_box_without_its_window_is_owned_and_a_warning_says_so()
     {
         Run(EveryGrade);
+        // A build without the result window's template.
+        WindowMgr.Ins.RegUIPath("");
+        WindowMgr.Ins.mUITemplates.Remove(SkinMgr.ResultWindowName);
         var won = Skins.SmallHatReward();
         ((ISkinMgr)Skins).OpenSkinsResult(5, new List<ISkinInfo>(won));
 

@@ -93,6 +93,8 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
+        WorldReset.Register(typeof(FlyPlug), BasePlug<FlyPlug>.ResetIns);
+        WorldReset.Register(typeof(FlyMgr), FlyMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

@@ -27,6 +27,14 @@ public sealed class FlyPlug : BasePlug<FlyPlug>
         FlyMgr.Create();
     }
 
+    public override void OnPlugAfterAllServiceInited()
+    {
+        base.OnPlugAfterAllServiceInited();
+        // Open for the whole run: its object is shown and hidden inside it.
+        if (WindowMgr.Ins.IsUITemplateExisted(nameof(FlyWrapperWindow))) FlyWrapperWindow.OpenWindow();
+        else Log.Error("FlyPlug: no window template for " + nameof(FlyWrapperWindow) + ", no bonus will fly");
+    }
+
     public override void OnPostInit()
     {
         base.OnPostInit();

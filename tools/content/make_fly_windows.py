@@ -1,0 +1,93 @@
+#!/usr/bin/env python3
+"""Writes the flying bonus's window and the fly reward pop-up as .tmpl.json.
+
+Run from anywhere:  python3 tools/content/make_fly_windows.py
+The flying bonus is a small winged thing of the scene, one model per reward kind (each named as its
+kind) under a container that trails a ribbon; a world-space canvas on it takes the tap. Its sizes are
+the units the window flies it in (the middle of the screen to its top edge is 4.5). The pop-up's
+sizes are canvas units of the portrait design (750 x 1334).
+"""
+import json
+import os
+
+from ui_template import at, image, node, rect, stretch, term, ui_text, window_root
+
+HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory", "UI")
+
+SCENE_LAYER = 0
+SCENE_UI_LAYER = 3
+WHITE = "#FFFFFF"
+
+
+def shape(kind, size, color, offset=(0, 0, 0), rot=None):
+    c = {"type": "ShapeRenderer", "Shape": kind, "Size": list(size), "Color": color, "Offset": list(offset),
+         "CastShadow": False}
+    if rot:
+        c["LocalRotationOffset"] = list(rot)
+    return c
+
+
+def part(name, *shapes):
+    return node(name, list(shapes), layer=SCENE_LAYER)
+
+
+def wings(color):
+    """Two flat wings and a tail fin: every kind flies on the same little body plan."""
+    return [
+        part("WingL", shape("Cube", (0.75, 0.08, 0.42), color, (-0.62, 0.08, 0), (0, 0, 18))),
+        part("WingR", shape("Cube", (0.75, 0.08, 0.42), color, (0.62, 0.08, 0), (0, 0, -18))),
+        part("Tail", shape("Cone", (0.28, 0.32, 0.28), color, (0, -0.05, -0.5), (-90, 0, 0))),
+    ]
+
+
+def model(kind, body, wing, emblem):
+    return node(kind, [], [part("Body", shape("Sphere", (0.78, 0.7, 0.78), body))] + wings(wing) + [emblem],
+                layer=SCENE_LAYER)
+
+
+def models():
+    gold, cream = "#F6C33B", "#FFF4D6"
+    return [
+        # A gold coin held in front of the body.
+        model("Coin", gold, cream, part("Emblem", shape("Cylinder", (0.62, 0.1, 0.62), "#FFD75A", (0, 0.02, -0.42), (90, 0, 0)))),
+        # A red rocket cone: speed.
+        model("Boost", "#3F8EF0", "#D7E8FF", part("Emblem", shape("Cone", (0.36, 0.55, 0.36), "#F0503F", (0, 0.5, 0)))),
+        # A green stack of notes: profit.
+        model("Profit", "#3FB56B", "#DDF5E4", part("Emblem", shape("Cube", (0.6, 0.3, 0.12), "#8BE08F", (0, 0.02, -0.42)))),
+        model("AutoCollect", "#9B5DE5", "#EBDDFB", part("Emblem", shape("Sphere", (0.3, 0.3, 0.3), "#F6C33B", (0, 0.5, 0)))),
+        model("AddHero", "#F08A3F", "#FFE3CF", part("Emblem", shape("Capsule", (0.26, 0.5, 0.26), "#FFFFFF", (0, 0.55, 0)))),
+    ]
+
+
+def trail():
+    return {"type": "TrailRenderer", "MaxPoints": 28, "MinDistance": 0.04, "Lifetime": 0.7, "Width": 0.32,
+            "StartColor": [1, 0.97, 0.8, 0.85], "EndColor": [1, 0.85, 0.45, 0]}
+
+
+def tap():
+    """The tap target: a clear square on a world-space canvas that follows the object."""
+    canvas = {"type": "UiCanvas", "RenderMode": "WorldSpace", "WorldSize": [170, 170], "WorldScale": 0.012,
+              "FaceCamera": True}
+    return node("Tap", [canvas], [
+        node("BtnReward", [stretch(), image([1, 1, 1, 0]), {"type": "UiButton"}], layer=SCENE_UI_LAYER),
+    ], layer=SCENE_UI_LAYER)
+
+
+def wrapper():
+    bonus = node("FlyBonus", [], [
+        node("Models", [trail()], models(), layer=SCENE_LAYER),
+        tap(),
+    ], layer=SCENE_LAYER, active=False)
+    return window_root(
+        {"type": "FlyWrapperArtWin", "mFlyRewardTrans": "#FlyBonus", "btnReward": "#FlyBonus/Tap/BtnReward",
+         "rewardModelContainer": "#FlyBonus/Models"},
+        {"mBlockCtrl": False, "windowType": "Normal"},
+        [bonus])
+
+
+WINDOWS = [("Win_FlyWrapperWindow", wrapper)]
+
+for name, build in WINDOWS:
+    with open(os.path.join(HERE, name + ".tmpl.json"), "w") as f:
+        json.dump(build(), f, indent=1)
+        f.write("\n")

@@ -32,16 +32,16 @@ def part(name, *shapes):
 
 
 def wings(color):
-    """Two flat wings and a tail fin: every kind flies on the same little body plan."""
+    """Two wings raised towards the viewer and a little tail: every kind flies on the same body plan."""
     return [
-        part("WingL", shape("Cube", (0.75, 0.08, 0.42), color, (-0.62, 0.08, 0), (0, 0, 18))),
-        part("WingR", shape("Cube", (0.75, 0.08, 0.42), color, (0.62, 0.08, 0), (0, 0, -18))),
-        part("Tail", shape("Cone", (0.28, 0.32, 0.28), color, (0, -0.05, -0.5), (-90, 0, 0))),
+        part("WingL", shape("Cube", (0.56, 0.28, 0.06), color, (-0.46, 0.1, 0.05), (0, 20, 22))),
+        part("WingR", shape("Cube", (0.56, 0.28, 0.06), color, (0.46, 0.1, 0.05), (0, -20, -22))),
+        part("Tail", shape("Cone", (0.2, 0.22, 0.2), color, (0, -0.38, 0.05), (180, 0, 0))),
     ]
 
 
 def model(kind, body, wing, emblem):
-    return node(kind, [], [part("Body", shape("Sphere", (0.78, 0.7, 0.78), body))] + wings(wing) + [emblem],
+    return node(kind, [], [part("Body", shape("Sphere", (0.6, 0.55, 0.6), body))] + wings(wing) + [emblem],
                 layer=SCENE_LAYER)
 
 
@@ -49,18 +49,18 @@ def models():
     gold, cream = "#F6C33B", "#FFF4D6"
     return [
         # A gold coin held in front of the body.
-        model("Coin", gold, cream, part("Emblem", shape("Cylinder", (0.62, 0.1, 0.62), "#FFD75A", (0, 0.02, -0.42), (90, 0, 0)))),
+        model("Coin", gold, cream, part("Emblem", shape("Cylinder", (0.46, 0.08, 0.46), "#FFD75A", (0, 0.0, -0.34), (90, 0, 0)))),
         # A red rocket cone: speed.
-        model("Boost", "#3F8EF0", "#D7E8FF", part("Emblem", shape("Cone", (0.36, 0.55, 0.36), "#F0503F", (0, 0.5, 0)))),
+        model("Boost", "#3F8EF0", "#D7E8FF", part("Emblem", shape("Cone", (0.28, 0.42, 0.28), "#F0503F", (0, 0.42, 0)))),
         # A green stack of notes: profit.
-        model("Profit", "#3FB56B", "#DDF5E4", part("Emblem", shape("Cube", (0.6, 0.3, 0.12), "#8BE08F", (0, 0.02, -0.42)))),
-        model("AutoCollect", "#9B5DE5", "#EBDDFB", part("Emblem", shape("Sphere", (0.3, 0.3, 0.3), "#F6C33B", (0, 0.5, 0)))),
-        model("AddHero", "#F08A3F", "#FFE3CF", part("Emblem", shape("Capsule", (0.26, 0.5, 0.26), "#FFFFFF", (0, 0.55, 0)))),
+        model("Profit", "#3FB56B", "#DDF5E4", part("Emblem", shape("Cube", (0.46, 0.24, 0.1), "#8BE08F", (0, 0.0, -0.34)))),
+        model("AutoCollect", "#9B5DE5", "#EBDDFB", part("Emblem", shape("Sphere", (0.24, 0.24, 0.24), "#F6C33B", (0, 0.4, 0)))),
+        model("AddHero", "#F08A3F", "#FFE3CF", part("Emblem", shape("Capsule", (0.2, 0.4, 0.2), "#FFFFFF", (0, 0.44, 0)))),
     ]
 
 
 def trail():
-    return {"type": "TrailRenderer", "MaxPoints": 28, "MinDistance": 0.04, "Lifetime": 0.7, "Width": 0.32,
+    return {"type": "TrailRenderer", "MaxPoints": 28, "MinDistance": 0.04, "Lifetime": 0.7, "Width": 0.26,
             "StartColor": [1, 0.97, 0.8, 0.85], "EndColor": [1, 0.85, 0.45, 0]}
 
 

@@ -85,7 +85,48 @@ def wrapper():
         [bonus])
 
 
-WINDOWS = [("Win_FlyWrapperWindow", wrapper)]
+INK = "#343A48"
+SUB_INK = "#5A6275"
+PANEL = "#FFF8EC"
+
+
+def reward():
+    """The pop-up: what is offered, the advert button that grants it and the close button that declines it."""
+    panel = node("Panel", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 0), size=(620, 780)), image(PANEL, "Panel", 20)], [
+        node("Header", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 110)), image("#C8641A", "Panel", 20, raycast=False)]),
+        node("Title", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (-200, 110)), ui_text("Free Cash", 50, WHITE)]),
+        node("BtnClose", [at((1, 1), (-14, -14), (82, 82), (1, 1)), image(WHITE, "Btn_Orange", 24), {"type": "UiButton"}], [
+            node("Label", [stretch(0, 0, 0, 6), ui_text("X", 44, WHITE)]),
+        ]),
+        node("IconBack", [at((0.5, 1), (0, -140), (250, 250), (0.5, 1)), image("#F3E6CF", "Panel", 30, raycast=False)], [
+            node("Icon", [stretch(24, 24, 24, 24), image(WHITE, icon="fly_coin", raycast=False)]),
+            # Where a game with heroes shows its strongest hero's model, turning.
+            node("HeroModelSlot", [stretch()], active=False),
+        ]),
+        node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -410), (-60, 110)), ui_text("", 40, INK, wrap=True)], active=False),
+        node("Reward", [rect((0, 1), (1, 1), (0.5, 1), (0, -420), (-60, 90))], [
+            node("Coin", [at((0.5, 0.5), (-150, 0), (72, 72), (0.5, 0.5)), image(WHITE, icon="coin", raycast=False)]),
+            node("Txt", [rect((0.5, 0), (0.5, 1), (0, 0.5), (-100, 0), (320, 0)), ui_text("0", 64, INK, "MiddleLeft")]),
+        ]),
+        # The bonus diamonds' count, with its icon beside it: shown and hidden as one.
+        node("Diamonds", [at((0.5, 1), (-20, -515), (200, 64), (0, 1)), ui_text("5", 46, "#3F8EF0", "MiddleLeft")], [
+            node("Icon", [at((0, 0.5), (-14, 0), (54, 54), (1, 0.5)), image(WHITE, icon="diamond", raycast=False)]),
+        ], active=False),
+        node("BtnGet", [at((0.5, 0), (0, 40), (380, 130), (0.5, 0)), image(WHITE, "Btn_Green", 24), {"type": "UiButton"}], [
+            node("Ad", [at((0, 0.5), (26, 2), (70, 70), (0, 0.5)), image(WHITE, icon="ad", raycast=False)]),
+            node("Label", [stretch(100, 20, 0, 6), ui_text("Get it", 50, WHITE)]),
+        ]),
+    ])
+    backdrop = node("Backdrop", [stretch(), image([0.08, 0.1, 0.14, 0.6])])
+    return window_root(
+        {"type": "FlyRewardArtWin", "bg": "#Panel", "btnClose": "#Panel/BtnClose", "txtTitle": "#Panel/Title",
+         "imgIcon": "#Panel/IconBack/Icon", "txtDesc": "#Panel/Desc", "txtReward": "#Panel/Reward/Txt",
+         "txtDiamondReward": "#Panel/Diamonds", "btnSumit": "#Panel/BtnGet"},
+        {"mBlockCtrl": True, "windowType": "Normal"},
+        [backdrop, panel])
+
+
+WINDOWS = [("Win_FlyWrapperWindow", wrapper), ("Win_FlyRewardWindow", reward)]
 
 for name, build in WINDOWS:
     with open(os.path.join(HERE, name + ".tmpl.json"), "w") as f:

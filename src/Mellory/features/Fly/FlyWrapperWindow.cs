@@ -329,6 +329,6 @@ public sealed class FlyWrapperWindow : BaseWindowWrapper<FlyWrapperWindow, FlyWr
     {
         string kind = curRewardType;
         Hide();
-        Log.Info("FlyWrapperWindow reward tapped: " + kind);
+        FlyRewardWindow.OpenWindow(kind);
     }
 }

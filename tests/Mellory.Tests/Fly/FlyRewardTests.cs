@@ -235,4 +235,22 @@ public sealed class FlyRewardTests : HudTestBase
         Assert.Equal(kind, Pop.curRewardType);
         Assert.Equal(System.Numerics.Vector3.One, PopArt.bg!.LocalScale); // popped up in full
     }
+
+    [Fact]
+    public void A_pointer_press_where_the_bonus_is_drawn_reaches_its_button()
+    {
+        Start();
+        Fly.OpenFly();
+        var bonus = FlyWrapperWindow.Instance!;
+        Seconds(2f);
+        var at = GameCamera.Main!.WorldToScreen(bonus.mArtWin!.mFlyRewardTrans!.Position);
+        Assert.InRange(at.X, 0f, Screen.Width);
+        Assert.InRange(at.Y, 0f, Screen.Height);
+        Host.Input.PressPointer(new System.Numerics.Vector2(at.X, at.Y));
+        Host.StepFrame();
+        Host.Input.ReleasePointer();
+        Host.StepFrame();
+        Assert.False(bonus.mIsShown);
+        Assert.True(Pop.mIsOpen);
+    }
 }

@@ -104,9 +104,9 @@ def reward():
             node("HeroModelSlot", [stretch()], active=False),
         ]),
         node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -410), (-60, 110)), ui_text("", 40, INK, wrap=True)], active=False),
-        node("Reward", [rect((0, 1), (1, 1), (0.5, 1), (0, -420), (-60, 90))], [
-            node("Coin", [at((0.5, 0.5), (-150, 0), (72, 72), (0.5, 0.5)), image(WHITE, icon="coin", raycast=False)]),
-            node("Txt", [rect((0.5, 0), (0.5, 1), (0, 0.5), (-100, 0), (320, 0)), ui_text("0", 64, INK, "MiddleLeft")]),
+        # The free cash on offer, with the coin beside it: shown and hidden as one.
+        node("Reward", [at((0.5, 1), (-90, -420), (320, 90), (0, 1)), ui_text("0", 64, INK, "MiddleLeft")], [
+            node("Coin", [at((0, 0.5), (-16, 0), (72, 72), (1, 0.5)), image(WHITE, icon="coin", raycast=False)]),
         ]),
         # The bonus diamonds' count, with its icon beside it: shown and hidden as one.
         node("Diamonds", [at((0.5, 1), (-20, -515), (200, 64), (0, 1)), ui_text("5", 46, "#3F8EF0", "MiddleLeft")], [
@@ -120,7 +120,7 @@ def reward():
     backdrop = node("Backdrop", [stretch(), image([0.08, 0.1, 0.14, 0.6])])
     return window_root(
         {"type": "FlyRewardArtWin", "bg": "#Panel", "btnClose": "#Panel/BtnClose", "txtTitle": "#Panel/Title",
-         "imgIcon": "#Panel/IconBack/Icon", "txtDesc": "#Panel/Desc", "txtReward": "#Panel/Reward/Txt",
+         "imgIcon": "#Panel/IconBack/Icon", "txtDesc": "#Panel/Desc", "txtReward": "#Panel/Reward",
          "txtDiamondReward": "#Panel/Diamonds", "btnSumit": "#Panel/BtnGet"},
         {"mBlockCtrl": True, "windowType": "Normal"},
         [backdrop, panel])

@@ -119,7 +119,7 @@ public sealed class FlyTimerTests : HudTestBase
         Seconds(0.25f);
         var view = kind switch { FlyRewardTypes.Coin => Art.btnCoins, FlyRewardTypes.Boost => Art.btnBoost, _ => Art.btnProfit };
         Assert.True(Shown(view));
-        Assert.NotEqual("", view!.txtLeftTime!.Text);
+        Assert.Equal(Fly.mFlyBtnLogics[kind].mLeftTimeStr, view!.txtLeftTime!.Text);
 
         Seconds(10f);
         Assert.False(Fly.IsShowFlyBtn(kind));

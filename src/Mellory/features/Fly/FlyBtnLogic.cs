@@ -15,7 +15,8 @@ public sealed class FlyBtnLogic
     /// <summary>The seconds left while shown, 0 when hidden.</summary>
     public float LeftTime(int maxAdBtnSecs) => IsShowFlyBtn ? maxAdBtnSecs - mFlyBtnPassTime : 0f;
 
-    public string LeftTimeStr(int maxAdBtnSecs) => DataTimeExtend.GetTimeDesc(LeftTime(maxAdBtnSecs), true);
+    /// <summary>The time left as a duration text.</summary>
+    public string mLeftTimeStr => DataTimeExtend.GetTimeDesc(LeftTime(FlyMgr.FlyCfg.MaxAdBtnSecs), true);
 
     /// <summary>A button already shown keeps its time.</summary>
     public void OpenFlyBtn()

@@ -46,6 +46,8 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow, FlyRewa
         win.Fill(type);
         win._mFilled = true;
         OpenWindow();
+        // Already open, or not opened after all: the next open by name fills afresh.
+        win._mFilled = false;
     }
 
     public override void OnPreOpen(object[] args)

@@ -54,6 +54,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow, FlyRewa
     {
         if (!_mFilled) Fill(args.Length > 0 && args[0] is string kind ? kind : FlyRewardTypes.Coin);
         _mFilled = false;
+        Log.Info("FlyRewardWindow opened: " + curRewardType);
         var bg = mArtWin?.bg;
         if (bg == null) return;
         Tween.KillAll(bg);

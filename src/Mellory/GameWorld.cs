@@ -108,6 +108,8 @@ public static class GameWorld
         WorldReset.Register(typeof(SkinPlug), BasePlug<SkinPlug>.ResetIns);
         WorldReset.Register(typeof(SkinMgr), SkinMgr.DestroyInstance);
         WorldReset.Register(typeof(RefSkin), RefSkin.cacheMap.Clear);
+        WorldReset.Register(typeof(FlyPlug), BasePlug<FlyPlug>.ResetIns);
+        WorldReset.Register(typeof(FlyMgr), FlyMgr.DestroyInstance);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
     }

@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public string? UiPreview { get; private set; }
     /// <summary>A window (by class name) to open once the game has started.</summary>
     public string? OpenWindow { get; private set; }
+    /// <summary>Seconds of play before a flying bonus is offered (--fly-bonus), or null for the game's own pacing.</summary>
+    public float? FlyBonus { get; private set; }
     /// <summary>Shows one simulated advert (rewarded, interstitial or banner) once the game is ready.</summary>
     public string? AdvertPreview { get; private set; }
     /// <summary>The block (by product type) whose pop-up opens once the floor is up.</summary>
@@ -54,6 +56,7 @@ public sealed class DesktopOptions
         "                     its button and name field log their clicks and the name entered\n" +
         "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
         "  --open-window NAME open the window of that class once the game has started\n" +
+        "  --fly-bonus S      offer a flying bonus after S seconds of play (once an advert is ready)\n" +
         "  --advert-preview K show one simulated advert once the game is ready: rewarded, interstitial or banner\n" +
         "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
         "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
@@ -139,6 +142,14 @@ public sealed class DesktopOptions
                 case "--open-window":
                     o.OpenWindow = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
+                case "--fly-bonus":
+                {
+                    string v = Value(args, ref i, name, inline);
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0d) || double.IsInfinity(after))
+                        throw new UsageException($"{name} needs seconds of 0 or more, got \"{v}\"");
+                    o.FlyBonus = (float)after;
+                    break;
+                }
                 case "--advert-preview":
                 {
                     string kind = NonEmpty(name, Value(args, ref i, name, inline));

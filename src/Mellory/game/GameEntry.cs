@@ -40,7 +40,7 @@ public class GameEntry : Entry
         // Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
         // Plug.RegPlug<RatePlug>(new RatePlug());
         // Plug.RegPlug<OfflinePlug>(new OfflinePlug());
-        // Plug.RegPlug<FlyPlug>(new FlyPlug());
+        Plug.RegPlug<FlyPlug>(new FlyPlug());
         Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
         Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());
         Plug.RegPlug<VibratePlug>(new VibratePlug());

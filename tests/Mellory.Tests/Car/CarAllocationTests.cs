@@ -22,6 +22,8 @@ public sealed class CarAllocationTests : FloorTestBase
         public void Write(LogLevel level, string message)
         {
             if (message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                // With no advert to offer, the flying bonus says once a minute that it stays away.
+                || message == Mellory.Features.FlyMgr.NoAdLog
                 || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
                 || message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)) Required++;
             else Other.Add(message);

@@ -24,6 +24,8 @@ public sealed class CookAllocationTests : FloorTestBase
             if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
                 || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
                 || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                // With no advert to offer, the flying bonus says once a minute that it stays away.
+                || message == Mellory.Features.FlyMgr.NoAdLog
                 || message.StartsWith("PutProductToGround target:", StringComparison.Ordinal)) Required++;
             else Other.Add(message);
         }

@@ -23,7 +23,9 @@ public sealed class AllocationTests : FloorTestBase
             if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
                 || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
                 // The publisher bundle reports each minute of play, in the frame that saves its counter.
-                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)) Required++;
+                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                // With no advert to offer, the flying bonus says once a minute that it stays away.
+                || message == Mellory.Features.FlyMgr.NoAdLog) Required++;
             else { Other++; OtherLines.Add(message); }
         }
     }

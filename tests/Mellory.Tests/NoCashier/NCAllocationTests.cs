@@ -20,7 +20,9 @@ public sealed class NCAllocationTests : FloorTestBase
 
         public void Write(LogLevel level, string message)
         {
-            if (message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)) Required++;
+            if (message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                // With no advert to offer, the flying bonus says once a minute that it stays away.
+                || message == Mellory.Features.FlyMgr.NoAdLog) Required++;
             else Other.Add(message);
         }
     }

@@ -23,6 +23,8 @@ public sealed class SalonAllocationTests : FloorTestBase
         {
             if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
                 || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                // With no advert to offer, the flying bonus says once a minute that it stays away.
+                || message == Mellory.Features.FlyMgr.NoAdLog
                 || message == "IsServed(ProducerType.E) destroy") Required++;
             else Other.Add(message);
         }

@@ -22,6 +22,8 @@ public sealed class WeaponAllocationTests : FloorTestBase
         {
             // Every order writes its line as it is queued: frames with one are not steady.
             if (message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
+                // With no advert to offer, the flying bonus says once a minute that it stays away.
+                || message == Mellory.Features.FlyMgr.NoAdLog
                 || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)) Required++;
             else Other.Add(message);
         }

@@ -38,6 +38,8 @@ public sealed class DesktopOptions
     public Mellory.Game.ProducerType? BlockPopUp { get; private set; }
     /// <summary>Logs where block A, its machine, the open pop-up's buttons and the camera are (for driving the window from outside).</summary>
     public bool SayWhere { get; private set; }
+    /// <summary>Multisampling: chosen from the GL renderer (off on a software one), or forced on or off.</summary>
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -61,6 +63,7 @@ public sealed class DesktopOptions
         "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
         "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
         "                     buttons and the camera whenever they move\n" +
+        "  --msaa MODE        4x multisampling: auto (off on a software GL renderer), on or off\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -170,6 +173,12 @@ public sealed class DesktopOptions
                     NoValue(name, inline);
                     o.SayWhere = true;
                     break;
+                case "--msaa":
+                {
+                    string v = Value(args, ref i, name, inline);
+                    o.Msaa = MsaaChoice.Parse(v) ?? throw new UsageException($"{name} is auto, on or off, got \"{v}\"");
+                    break;
+                }
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));
                     break;

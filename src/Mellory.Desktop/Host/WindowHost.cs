@@ -9,8 +9,8 @@ namespace Mellory.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    private const int WindowWidth = 540;
-    private const int WindowHeight = 960;
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
     private const int MinWindowWidth = 270;
     private const int MinWindowHeight = 480;
 
@@ -23,9 +23,7 @@ internal static class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Mellory");
-        if (!Raylib.IsWindowReady())
+        if (!GameWindow.Open(WindowWidth, WindowHeight, "Mellory", options.Msaa))
         {
             Log.Error("Cannot open a window (no display?); --headless runs without one");
             return 1;
@@ -201,7 +199,7 @@ internal static class WindowHost
     /// and icons; the world-space UI canvases; the screen UI over it; then the save warning
     /// and the start-up error on top of everything.
     /// </summary>
-    private static void DrawFrame(SceneRenderer renderer, UiRenderer ui, Hud hud, int width, int height)
+    internal static void DrawFrame(SceneRenderer renderer, UiRenderer ui, Hud hud, int width, int height)
     {
         renderer.Draw(width, height);
         ui.DrawWorldCanvases(renderer.View, GameCamera.Main?.CullingMask ?? -1);
@@ -210,7 +208,7 @@ internal static class WindowHost
     }
 
     /// <summary>The engine's idea of the screen follows the window (cameras project with it).</summary>
-    private static void UpdateScreen(InputSnapshot input)
+    internal static void UpdateScreen(InputSnapshot input)
     {
         Screen.Width = input.ScreenWidth;
         Screen.Height = input.ScreenHeight;

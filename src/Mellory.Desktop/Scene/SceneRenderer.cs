@@ -52,6 +52,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when our lighting shader is in use.</summary>
     public bool Lit { get; private set; }
 
+    /// <summary>
+    /// Draw calls since the frame's <see cref="Draw"/> began: every mesh draw (UI model panels' included)
+    /// and each batched pass of trails or debug lines.
+    /// </summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>The view of the last frame drawn.</summary>
     public CameraView View { get; private set; }
 
@@ -110,6 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears and draws the world and its world-space overlays; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
+        DrawCalls = 0;
         var camera = GameCamera.Main;
         int mask = -1;
         Color clear = Background;
@@ -131,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera == null)
         {
             SetShading(0f, 0f);
-            Raylib.DrawMesh(_floorMesh, _floorMaterial, Matrix4x4.Identity);
+            CountedDrawMesh(_floorMesh, _floorMaterial, Matrix4x4.Identity);
         }
         DrawShapes(mask, transparent: false);
         DrawParticles(mask);
@@ -302,7 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = kind is ShapeKind.Cylinder or ShapeKind.Capsule or ShapeKind.Cone ? BaseToCentre * world : world;
         _shapeMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         // The library's matrices are column-major: hand it the transpose.
-        Raylib.DrawMesh(_meshes[(int)kind], _shapeMaterial, Matrix4x4.Transpose(m));
+        CountedDrawMesh(_meshes[(int)kind], _shapeMaterial, Matrix4x4.Transpose(m));
     }
 
     private void DrawParticles(int mask)
@@ -326,19 +333,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var m = offset * Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, 0f)
                         * Matrix4x4.CreateTranslation(emitter.GetWorldPosition(p));
                 _shapeMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(emitter.GetColor(p));
-                Raylib.DrawMesh(mesh, _shapeMaterial, Matrix4x4.Transpose(m));
+                CountedDrawMesh(mesh, _shapeMaterial, Matrix4x4.Transpose(m));
             }
         }
     }
 
     /// <summary>Ribbons facing the viewer, narrowing and fading to the tail, in the library's batched triangles.</summary>
     // Debug shapes show through everything: they mark paths and targets, not objects.
-    private static void DrawGizmos()
+    private void DrawGizmos()
     {
         var lines = Gizmos.Lines;
         var spheres = Gizmos.Spheres;
         if (lines.Count == 0 && spheres.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
         Rlgl.DisableDepthTest();
         for (int i = 0; i < lines.Count; i++) Raylib.DrawLine3D(lines[i].From, lines[i].To, ToColor(lines[i].Color));
         for (int i = 0; i < spheres.Count; i++)
@@ -352,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var trails = RenderRegistry.Trails.AsSpan();
         if (trails.Length == 0) return;
         var eye = View.Position;
+        DrawCalls++;
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_whiteTexture.Id);
         Rlgl.Begin(DrawMode.Triangles);
@@ -396,6 +405,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
+    }
+
+    private void CountedDrawMesh(Mesh mesh, Material material, Matrix4x4 transform)
+    {
+        DrawCalls++;
+        Raylib.DrawMesh(mesh, material, transform);
     }
 
     private void SetShading(float unlit, float glow)

@@ -61,10 +61,21 @@ public sealed class DesktopOptionsTests
     [InlineData("--fly-bonus -1")]
     [InlineData("--fly-bonus soon")]
     [InlineData("--fly-bonus Infinity")]
+    [InlineData("--msaa")]
+    [InlineData("--msaa 4x")]
+    [InlineData("--msaa=yes")]
     public void Rejects_what_it_cannot_run(string commandLine)
     {
         Assert.Throws<UsageException>(() => DesktopOptions.Parse(Split(commandLine)));
     }
+
+    [Theory]
+    [InlineData("", MsaaMode.Auto)]
+    [InlineData("--msaa auto", MsaaMode.Auto)]
+    [InlineData("--msaa on", MsaaMode.On)]
+    [InlineData("--msaa=OFF", MsaaMode.Off)]
+    public void Multisampling_is_chosen_unless_forced(string commandLine, MsaaMode expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse(Split(commandLine)).Msaa);
 
     [Theory]
     [InlineData("toast")]

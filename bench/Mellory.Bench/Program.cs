@@ -1,4 +1,3 @@
-using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Mellory.Bench;
@@ -8,47 +7,39 @@ public static class Program
     // dotnet run -c Release --project bench/Mellory.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Mellory.Bench -- --floor 1000 [frames] [--scene Cook]   (one busy floor: its
     //   summary line over the frames, the cheapest window and the split by phase; no BenchmarkDotNet)
+    // xvfb-run -a dotnet run -c Release --project bench/Mellory.Bench -- --windowed [--figures 10,100,1000] [--frames F] [--msaa auto|on|off]
+    //   (the game's window frame against a bare loop of cached meshes, one line per figure count)
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--floor")
+        var parsed = BenchArgs.TryParse(args, out string? error);
+        if (parsed == null)
         {
-            if (!TryFloorArgs(args, out int agents, out int frames, out string scene))
-            {
-                Console.Error.WriteLine("usage: --floor AGENTS [FRAMES] [--scene NAME]");
-                Environment.ExitCode = 2;
-                return;
-            }
-            var host = BusyFloor.Boot(agents, scene);
-            host.StepGameSeconds(BusyFloor.WarmUpSeconds);
-            Console.WriteLine(BusyFloor.Describe());
-            Console.WriteLine(BusyFloor.Summary(host, frames));
-            Console.WriteLine(BusyFloor.BestWindow(host, 10, 120));
-            Console.WriteLine(BusyFloor.PhaseSplit(host, 600));
+            Console.Error.WriteLine("error: " + error);
+            Console.Error.Write(BenchArgs.Usage);
+            Environment.ExitCode = 2;
             return;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        switch (parsed.Mode)
+        {
+            case BenchMode.Floor:
+                RunFloor(parsed);
+                return;
+            case BenchMode.Windowed:
+                Environment.ExitCode = WindowedBench.Run(parsed);
+                return;
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return;
+        }
     }
 
-    private static bool TryFloorArgs(string[] args, out int agents, out int frames, out string scene)
+    private static void RunFloor(BenchArgs args)
     {
-        agents = 0;
-        frames = 1200;
-        scene = Mellory.Game.GameScenes.DefaultScene;
-        int positional = 0;
-        for (int i = 1; i < args.Length; i++)
-        {
-            if (args[i] == "--scene")
-            {
-                if (++i >= args.Length) return false;
-                scene = args[i];
-                continue;
-            }
-            if (!int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0) return false;
-            if (positional == 0) agents = n;
-            else if (positional == 1) frames = n;
-            else return false;
-            positional++;
-        }
-        return positional >= 1;
+        var host = BusyFloor.Boot(args.Agents, args.Scene);
+        host.StepGameSeconds(BusyFloor.WarmUpSeconds);
+        Console.WriteLine(BusyFloor.Describe());
+        Console.WriteLine(BusyFloor.Summary(host, args.Frames));
+        Console.WriteLine(BusyFloor.BestWindow(host, 10, 120));
+        Console.WriteLine(BusyFloor.PhaseSplit(host, 600));
     }
 }

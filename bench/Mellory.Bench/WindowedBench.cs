@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Mellory.Desktop;
+using Mellory.Engine;
+using Raylib_cs;
+
+namespace Mellory.Bench;
+
+/// <summary>
+/// The game's window frame on a busy floor against a bare loop drawing as many figures from cached
+/// meshes, one after the other in the same window (same size, same multisampling). A frame is timed
+/// whole, present included: on a software GL renderer the pixels are made there, on the CPU.
+/// </summary>
+internal static class WindowedBench
+{
+    private const int WarmUpFrames = 20;
+    /// <summary>Warm-up stops early past this many seconds (at 1000 figures a game frame takes seconds on a software renderer).</summary>
+    private const double WarmUpBudgetSeconds = 5.0;
+    /// <summary>A loop stops measuring past this many seconds, once it has <see cref="MinFrames"/> frames.</summary>
+    private const double MeasureBudgetSeconds = 30.0;
+    private const int MinFrames = 15;
+
+    public static int Run(BenchArgs args)
+    {
+        if (DisplayProbe.WhyNoDisplay() is string why)
+        {
+            Console.Error.WriteLine("--windowed needs a display (" + why + "); run it under xvfb-run -a");
+            return 1;
+        }
+        Log.AddSink(new ConsoleLogSink());
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!GameWindow.Open(WindowHost.WindowWidth, WindowHost.WindowHeight, "Mellory bench", args.Msaa, 0))
+        {
+            Console.Error.WriteLine("cannot open a window");
+            return 1;
+        }
+        Log.ClearSinks(); // the floor's own log lines are not the bench's output
+        // No frame-rate cap: the frame costs what it costs.
+        Raylib.SetTargetFPS(0);
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        var hud = new Hud();
+        ui.Models = renderer;
+        var bare = new BareFigures();
+        try
+        {
+            renderer.Load();
+            ui.Load();
+            hud.Load();
+            bare.Load();
+            Console.WriteLine("// window " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", msaa=" + (GameWindow.Msaa ? "4x" : "off") +
+                              ", " + args.Frames + " frames per loop after " + WarmUpFrames + " of warm-up");
+            foreach (int figures in args.Figures)
+            {
+                double game = GameLoop(figures, args.Frames, renderer, ui, hud, out int draws);
+                double bareMs = BareLoop(figures, args.Frames, bare);
+                Console.WriteLine(WindowedLine.Format(figures, game, bareMs, draws));
+            }
+            return 0;
+        }
+        finally
+        {
+            bare.Dispose();
+            hud.Dispose();
+            ui.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Median ms per frame of the game stepping and drawing its busy floor; the median draw calls per frame too.</summary>
+    private static double GameLoop(int figures, int frames, SceneRenderer renderer, UiRenderer ui, Hud hud, out int draws)
+    {
+        var host = BusyFloor.Boot(figures);
+        UiSystem.TextMeasurer = ui.Measurer;
+        host.StepGameSeconds(BusyFloor.WarmUpSeconds);
+        var drawCalls = new List<double>(frames + WarmUpFrames);
+        double[] times = TimeFrames(frames, () =>
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            host.Input.ScreenWidth = w;
+            host.Input.ScreenHeight = h;
+            WindowHost.UpdateScreen(host.Input);
+            host.StepFrame();
+            Raylib.BeginDrawing();
+            WindowHost.DrawFrame(renderer, ui, hud, w, h);
+            drawCalls.Add(renderer.DrawCalls);
+            Raylib.EndDrawing();
+        });
+        Console.WriteLine("// figures=" + figures + ": medians over " + times.Length + " frames");
+        // The last frames are the measured ones.
+        draws = (int)Math.Round(WindowedLine.Median(drawCalls.GetRange(drawCalls.Count - times.Length, times.Length).ToArray()));
+        return WindowedLine.Median(times);
+    }
+
+    private static double BareLoop(int figures, int frames, BareFigures bare) =>
+        WindowedLine.Median(TimeFrames(frames, () =>
+        {
+            Raylib.BeginDrawing();
+            bare.Draw(figures, (float)Raylib.GetTime());
+            Raylib.EndDrawing();
+        }));
+
+    /// <summary>
+    /// Runs the warm-up frames, then times up to <paramref name="frames"/> frames one by one (fewer when
+    /// they are slow, never under <see cref="MinFrames"/>) and returns their milliseconds.
+    /// </summary>
+    private static double[] TimeFrames(int frames, Action frame)
+    {
+        var budget = Stopwatch.StartNew();
+        for (int i = 0; i < WarmUpFrames && (i < 3 || budget.Elapsed.TotalSeconds < WarmUpBudgetSeconds); i++) frame();
+        var times = new List<double>(frames);
+        var clock = new Stopwatch();
+        budget.Restart();
+        while (times.Count < frames && (times.Count < MinFrames || budget.Elapsed.TotalSeconds < MeasureBudgetSeconds))
+        {
+            clock.Restart();
+            frame();
+            clock.Stop();
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return times.ToArray();
+    }
+}

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
@@ -116,6 +117,36 @@ public static class BusyFloor
         return string.Format(CultureInfo.InvariantCulture,
             "// station: passengers={0} capacity={1} boarding={2} waiting_room={3} platforms={4}",
             view.mCustomers.Count, station.mCustomerCapacity, boarding, seated, view.ProducerOfUnlocked());
+    }
+
+    /// <summary>
+    /// Steps the floor until the JIT has nothing left to do: no method compiled (a hot method promoted to
+    /// its optimised tier, a loop replaced on the stack) during a whole window of <paramref name="quietSeconds"/>,
+    /// and at least <paramref name="minSeconds"/> of stepping. Measuring before that times the first tiers'
+    /// code, about twice as slow as the final one. Says how long it took.
+    /// </summary>
+    public static string SettleJit(HeadlessHost host, double minSeconds = 3.0, double quietSeconds = 1.0, double maxSeconds = 60.0)
+    {
+        var wall = Stopwatch.StartNew();
+        var window = new Stopwatch();
+        long frames = 0;
+        bool settled = false;
+        while (!settled && wall.Elapsed.TotalSeconds < maxSeconds)
+        {
+            long before = JitInfo.GetCompiledMethodCount();
+            window.Restart();
+            while (window.Elapsed.TotalSeconds < quietSeconds)
+            {
+                host.StepFrame();
+                frames++;
+            }
+            settled = JitInfo.GetCompiledMethodCount() == before && wall.Elapsed.TotalSeconds >= minSeconds;
+        }
+        return string.Format(CultureInfo.InvariantCulture,
+            "// warm-up: {0} frames over {1:F1} s, {2} ({3} methods compiled)",
+            frames, wall.Elapsed.TotalSeconds,
+            settled ? "until no method was compiled for " + quietSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s" : "the JIT still compiling at the time limit",
+            JitInfo.GetCompiledMethodCount());
     }
 
     /// <summary>The cheapest of several windows of frames: less noisy on a shared machine than one long mean.</summary>

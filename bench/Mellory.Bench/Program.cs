@@ -37,6 +37,7 @@ public static class Program
     {
         var host = BusyFloor.Boot(args.Agents, args.Scene);
         host.StepGameSeconds(BusyFloor.WarmUpSeconds);
+        Console.WriteLine(BusyFloor.SettleJit(host));
         Console.WriteLine(BusyFloor.Describe());
         Console.WriteLine(BusyFloor.Summary(host, args.Frames));
         Console.WriteLine(BusyFloor.BestWindow(host, 10, 120));

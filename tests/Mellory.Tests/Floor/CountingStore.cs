@@ -13,6 +13,7 @@ internal sealed class CountingStore : IPrefsStore
     public void SetInt(string key, int value) { Writes++; _inner.SetInt(key, value); }
     public void SetFloat(string key, float value) { Writes++; _inner.SetFloat(key, value); }
     public void SetString(string key, string value) { Writes++; _inner.SetString(key, value); }
+    public void SetText(string key, ReadOnlySpan<char> value) { Writes++; _inner.SetText(key, value); }
     public bool HasKey(string key) => _inner.HasKey(key);
     public void DeleteKey(string key) => _inner.DeleteKey(key);
     public void DeleteAll() => _inner.DeleteAll();

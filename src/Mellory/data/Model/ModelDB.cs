@@ -3,8 +3,8 @@ using Mellory.Engine;
 namespace Vorn;
 
 /// <summary>
-/// Owns one table per record type, ticks their saving every frame and flushes the preferences store to
-/// disk every 60 seconds. Reset between runs with <c>ModelDB.ResetInstance()</c>.
+/// Owns one table per record type, ticks their saving every frame and has the preferences store flushed to
+/// disk every 60 seconds (by its writer thread when it has one). Reset between runs with <c>ModelDB.ResetInstance()</c>.
 /// </summary>
 public sealed class ModelDB : VornSingleton<ModelDB>
 {
@@ -44,7 +44,8 @@ public sealed class ModelDB : VornSingleton<ModelDB>
         if (mPassSecs > FlushSecs)
         {
             mPassSecs = 0f;
-            Prefs.Store.Flush();
+            // Handed to the store's writer when it has one: the frame does not wait on the disk.
+            Prefs.Store.FlushSoon();
         }
     }
 

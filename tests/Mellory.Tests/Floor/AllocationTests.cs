@@ -14,9 +14,9 @@ public sealed class AllocationTests : FloorTestBase
     /// All blocks of the factory bought and their machines opened, eight customers and three more
     /// cashiers: the seats are full, a queue waits, and orders of every type are made and sold.
     /// </summary>
-    private void BootBusyFloor(IPrefsStore store)
+    private void BootBusyFloor(IPrefsStore store, string scene = GameScenes.DefaultScene)
     {
-        Host = Boot(store);
+        Host = Boot(store, scene);
         // The bonus-worker offer (a status change with its event about once a minute) is not floor work;
         // with no advert to offer it stays away, as before adverts existed.
         AdMgr.Ins!.mForceAdNotReady = true;
@@ -78,6 +78,20 @@ public sealed class AllocationTests : FloorTestBase
         if (!AllocationGuard.Optimized) return;
         Assert.Equal(guard.ExcludedBytes / guard.Measured, meter.AllocBytesPerFrame);
         Assert.Contains("alloc_bytes_per_frame=" + (guard.ExcludedBytes / guard.Measured), meter.Summary());
+    }
+
+    /// <summary>The floor's other ways of serving (take-away, release at the seat), set up as the default floor.</summary>
+    [Theory]
+    [InlineData("TakeAway")]
+    [InlineData("ReleaseAtSeat")]
+    public void Steady_frames_of_the_other_floors_allocate_nothing(string scene)
+    {
+        using var guard = new AllocationGuard("CashierOutCtrlState: ", "----------NewCmd:", " KZSDKBundle/");
+        BootBusyFloor(guard.Store, scene);
+        int soldBefore = LogicMgr.Ins!.mKeySoldProductNum.Val;
+        guard.Run(WindowFrames, Host.StepFrame);
+        guard.AssertSteady();
+        Assert.True(LogicMgr.Ins!.mKeySoldProductNum.Val > soldBefore, "nothing was sold");
     }
 
     /// <summary>Counts agents whose state changed since the last poll, and agents seen for the first time.</summary>

@@ -19,7 +19,9 @@ namespace Mellory.Engine;
 /// <see cref="MinSecondsBetweenSaves"/>), so a killed process loses at most about a second. The game's
 /// thread only takes a lock to change a value; the snapshot, the JSON and the disk are the writer's.
 /// Without it, <see cref="SaveIfDue"/> does the same when called. <see cref="MemoryPrefsStore.Flush"/>
-/// always writes at once; <see cref="Dispose"/> stops the writer and writes what is left.
+/// always writes at once (quit, focus loss); <see cref="FlushSoon"/>, the frame loop's periodic flush,
+/// only wakes the writer; <see cref="Dispose"/> stops the writer and writes what is left. Texts set as
+/// characters are copied into the snapshot under the lock, since the game reuses their buffers.
 /// </para>
 /// </summary>
 public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable

@@ -93,6 +93,8 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
+        WorldReset.Register(typeof(OfflinePlug), BasePlug<OfflinePlug>.ResetIns);
+        WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

@@ -95,6 +95,8 @@ public static class GameWorld
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
         WorldReset.Register(typeof(OfflinePlug), BasePlug<OfflinePlug>.ResetIns);
         WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
+        WorldReset.Register(typeof(AdTriggerPlug), BasePlug<AdTriggerPlug>.ResetIns);
+        WorldReset.Register(typeof(AdTriggerMgr), AdTriggerMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

@@ -37,7 +37,7 @@ public class GameEntry : Entry
     protected virtual void RegisterPlugs()
     {
         // Each feature plug takes its line here, in this order, when it is built:
-        // Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
+        Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
         // Plug.RegPlug<RatePlug>(new RatePlug());
         Plug.RegPlug<OfflinePlug>(new OfflinePlug());
         // Plug.RegPlug<FlyPlug>(new FlyPlug());

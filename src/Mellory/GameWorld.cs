@@ -97,6 +97,8 @@ public static class GameWorld
         WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
         WorldReset.Register(typeof(AdTriggerPlug), BasePlug<AdTriggerPlug>.ResetIns);
         WorldReset.Register(typeof(AdTriggerMgr), AdTriggerMgr.DestroyInstance);
+        WorldReset.Register(typeof(RatePlug), BasePlug<RatePlug>.ResetIns);
+        WorldReset.Register(typeof(RateMgr), RateMgr.DestroyInstance);
         SdkWorld.RegisterResets();
     }
 

@@ -38,7 +38,7 @@ public class GameEntry : Entry
     {
         // Each feature plug takes its line here, in this order, when it is built:
         Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
-        // Plug.RegPlug<RatePlug>(new RatePlug());
+        Plug.RegPlug<RatePlug>(new RatePlug());
         Plug.RegPlug<OfflinePlug>(new OfflinePlug());
         // Plug.RegPlug<FlyPlug>(new FlyPlug());
         Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());

@@ -247,6 +247,12 @@ public sealed class TutorialJourneyTests : GameTestBase
         // The next factory, once this one is complete and its price is in the till.
         foreach (var block in Fac.mProducerBlockTables)
             if (block.mProducerTypeNum > 0) LevelTo(block, block.MaxBlockLV);
+        // Block A past level 21 asks once for a rating; the player answers before going on.
+        _host.StepFrames(30);
+        Assert.True(RateWindow.Instance!.mIsOpen);
+        TapButton(RateWindow.Instance.mArtWin!.btnNo);
+        _host.StepFrames(30);
+        Assert.False(RateWindow.Instance.mIsOpen);
         Earn(Fac.UnlockCost * 2);
         Until(() => G.mCurGuideIndex == 71, "the next factory was never pointed at");
         TapUiFinger();

@@ -58,13 +58,13 @@ def offline():
         {"type": "OfflineArtWin", "btnClose": "#Panel/BtnClose", "txtCount": "#Panel/Reward/Txt",
          "mImgSecProgress": "#Panel/Track/Fill", "mTxtSecProgress": "#Panel/Time", "btnAD": "#Panel/BtnAD",
          "btnDiamond": "#Panel/BtnDiamond", "txtCost": "#Panel/BtnDiamond/Cost", "diamondCost": 50},
-        [panel((660, 700), "Welcome back!", children)])
+        [panel((660, 640), "Welcome back!", children)])
 
 
 def ad_hint():
     children = [
         close_button(),
-        label("Gift", at((0.5, 1), (0, -128), (560, 90), (0.5, 1)), "A gift for you: watch a short advert and take", 32, SUB_INK),
+        label("Gift", at((0.5, 1), (0, -128), (560, 90), (0.5, 1)), "Watch a short advert and take these coins", 32, SUB_INK),
         coin_amount("Reward", -230),
         button("BtnClaim", at((0.5, 0), (0, 44), (380, 112), (0.5, 0)), "Btn_Green", [
             node("Icon", [at((0, 0.5), (22, 2), (60, 60), (0, 0.5)), image(WHITE, icon="ad", raycast=False)]),

@@ -88,6 +88,19 @@ public sealed class OfflineTests : FactoryWindowTestBase
         Assert.False(Win.mIsOpen);
     }
 
+    [Fact]
+    public void A_save_left_months_ago_offers_the_full_five_minutes_at_start()
+    {
+        BootFixture("BlockAAway"); // the real clock: the fixture's leave time is long past
+        Seconds(1.5f);
+        Settle();
+        Assert.True(Win.mIsOpen);
+        Assert.Equal(300f, Win.mSecs, 3);
+        Assert.Equal("5min/5min", Art.mTxtSecProgress!.Text);
+        Assert.Equal(Ctrl.IncomeBasePerSec * 300d, Win.reward, 6);
+        Assert.Empty(Errors);
+    }
+
     public enum Answer { Close, Advert, Diamonds, TooFewDiamonds }
 
     [Theory]

@@ -51,6 +51,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow, OfflineArtW
             if (art.txtCount != null) art.txtCount.Text = FrameworkUtil.ShortStr(reward);
             if (art.txtCost != null) art.txtCost.Text = art.diamondCost.ToString(CultureInfo.InvariantCulture);
         }
+        Log.Info("OfflineWindow open secs:{0} max:{1} reward:{2}", mSecs, mMaxSecss, reward);
         if (!mIsOpen) OpenWindow();
     }
 

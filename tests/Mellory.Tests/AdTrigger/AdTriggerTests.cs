@@ -102,6 +102,20 @@ public sealed class AdTriggerTests : FactoryWindowTestBase
     }
 
     [Fact]
+    public void A_gift_left_unanswered_is_not_offered_over_itself()
+    {
+        Run();
+        Assert.NotNull(SecondsUntilHint(200f));
+        Seconds(125f);
+        Assert.True(Hint.mIsOpen);
+        Assert.Equal(2, LogSink.Count("AdTriggerMgr  ShowInterstitialAD "));
+        Assert.False(LogSink.Contains("is open AdHintWindow"));
+        double coins = Coins.mCoin;
+        Art.mBtnClaim!.Click();
+        Assert.Equal(coins + 70d, Coins.mCoin, 6);
+    }
+
+    [Fact]
     public void Turning_the_gift_down_pays_nothing()
     {
         Run();

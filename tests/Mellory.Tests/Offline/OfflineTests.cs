@@ -170,6 +170,33 @@ public sealed class OfflineTests : FactoryWindowTestBase
     }
 
     [Fact]
+    public void Time_away_again_while_the_offer_is_still_open_joins_it_up_to_the_cap()
+    {
+        Run();
+        WithFixedIncome(1d);
+        Host.SetFocus(false);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        Host.SetFocus(true);
+        Seconds(1.5f);
+        Assert.True(Win.mIsOpen);
+        Assert.Equal(120f, Win.mSecs, 3);
+
+        Host.SetFocus(false);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        Host.SetFocus(true);
+        Seconds(1.5f);
+        Assert.Equal(240f, Win.mSecs, 3);
+        Assert.Equal(240d, Win.reward, 6);
+        Assert.Equal("4min/5min", Art.mTxtSecProgress!.Text);
+
+        Host.SetFocus(false);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        Host.SetFocus(true);
+        Seconds(1.5f);
+        Assert.Equal(300f, Win.mSecs, 3);
+    }
+
+    [Fact]
     public void A_clock_set_back_during_a_focus_loss_offers_nothing_and_the_next_time_away_counts_from_then()
     {
         Run();

@@ -84,7 +84,10 @@ public class AdTriggerMgr : Mgr<AdTriggerMgr>, IAdTriggerMgr
 
     private void ShowAdHint()
     {
-        if (CanOffer()) Mgrs.Get<IWinMgr>()?.OpenWindow(typeof(AdHintWindow));
+        if (!CanOffer()) return;
+        // A gift still unanswered stays as it is.
+        if (AdHintWindow.Instance is { mIsOpen: true }) return;
+        Mgrs.Get<IWinMgr>()?.OpenWindow(typeof(AdHintWindow));
     }
 
     private void ShowAd()

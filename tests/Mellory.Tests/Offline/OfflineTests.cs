@@ -101,11 +101,12 @@ public sealed class OfflineTests : FactoryWindowTestBase
         Assert.Empty(Errors);
     }
 
-    public enum Answer { Close, Advert, Diamonds, TooFewDiamonds }
+    public enum Answer { Close, Advert, AdvertWhileAdsRemoved, Diamonds, TooFewDiamonds }
 
     [Theory]
     [InlineData(Answer.Close, 0)]
     [InlineData(Answer.Advert, 2)]
+    [InlineData(Answer.AdvertWhileAdsRemoved, 2)] // paid at once, no advert shown
     [InlineData(Answer.Diamonds, 3)]
     [InlineData(Answer.TooFewDiamonds, 0)]
     public void Focus_lost_for_a_while_offers_the_time_away_paid_by_the_answer(Answer answer, int times)
@@ -139,6 +140,12 @@ public sealed class OfflineTests : FactoryWindowTestBase
                 Assert.False(Shown(Art.btnAD)); // asked once, gone for this opening
                 Assert.NotNull(SimulatedAdOverlay.Current);
                 Host.StepFrames(6 * 60);
+                break;
+            case Answer.AdvertWhileAdsRemoved:
+                NoAdMgr.Ins!.IncNoAdForSecs(3600);
+                Art.btnAD!.Click();
+                Assert.Null(SimulatedAdOverlay.Current);
+                Assert.Equal(coins + 1440d, Coins.mCoin, 6);
                 break;
             default: Art.btnDiamond!.Click(); break;
         }

@@ -60,7 +60,8 @@ public static class GameBoot
 
         var go = new SceneObject("GameEntry");
         go.BeginBuilding();
-        var entry = go.AddComponent<GameEntry>();
+        var entry = options.NewEntry?.Invoke() ?? new GameEntry();
+        go.AddComponent(entry);
         entry.mEntryConfig.mProjectShortName = ProjectShortName;
         ConfigFiles.Apply(ProjectShortName + "/Config/EntryConfig", entry.mEntryConfig);
         if (options.Seed is int seed) entry.mEntryConfig.mSeed = seed;

@@ -203,6 +203,28 @@ public sealed class OfflineTests : FactoryWindowTestBase
         Assert.Equal(300f, Win.mSecs, 3);
     }
 
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"-500\"")]
+    [InlineData("\"soon\"")]
+    [InlineData("true")]
+    public void A_damaged_leave_time_offers_nothing_and_the_next_time_away_counts(string stored)
+    {
+        Store.SetString(Mellory.Game.GameEntry.SaveTableKey, "{\"Global_LastTime\":" + stored + "}");
+        Run();
+        WithFixedIncome(1d);
+        Seconds(1.5f);
+        Assert.False(Win.mIsOpen);
+        Assert.Empty(Errors);
+
+        Host.SetFocus(false);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        Host.SetFocus(true);
+        Seconds(1.5f);
+        Assert.True(Win.mIsOpen);
+        Assert.Equal(120f, Win.mSecs, 3);
+    }
+
     [Fact]
     public void A_clock_set_back_during_a_focus_loss_offers_nothing_and_the_next_time_away_counts_from_then()
     {

@@ -99,6 +99,9 @@ public static class GameWorld
         WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementPlug), BasePlug<Mellory.Features.Achievement.AchievementPlug>.ResetIns);
         WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementMgr), Mellory.Features.Achievement.AchievementMgr.DestroyInstance);
         WorldReset.Register(typeof(Mellory.Features.Achievement.RefAchievement), Mellory.Features.Achievement.RefAchievement.cacheMap.Clear);
+        WorldReset.Register(typeof(ShopPlug), BasePlug<ShopPlug>.ResetIns);
+        WorldReset.Register(typeof(ShopMgr), ShopMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefShop), RefShop.cacheMap.Clear);
         WorldReset.Register(typeof(OfflinePlug), BasePlug<OfflinePlug>.ResetIns);
         WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
         WorldReset.Register(typeof(AdTriggerPlug), BasePlug<AdTriggerPlug>.ResetIns);
@@ -106,6 +109,7 @@ public static class GameWorld
         WorldReset.Register(typeof(RatePlug), BasePlug<RatePlug>.ResetIns);
         WorldReset.Register(typeof(RateMgr), RateMgr.DestroyInstance);
         SdkWorld.RegisterResets();
+        AttackVorn.AttackWorld.RegisterResets();
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

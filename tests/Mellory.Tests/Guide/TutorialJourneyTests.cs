@@ -247,13 +247,13 @@ public sealed class TutorialJourneyTests : GameTestBase
         // The next factory, once this one is complete and its price is in the till.
         foreach (var block in Fac.mProducerBlockTables)
             if (block.mProducerTypeNum > 0) LevelTo(block, block.MaxBlockLV);
+        Earn(Fac.UnlockCost * 2);
         // Block A past level 21 asks once for a rating; the player answers before going on.
         _host.StepFrames(30);
         Assert.True(RateWindow.Instance!.mIsOpen);
         TapButton(RateWindow.Instance.mArtWin!.btnNo);
         _host.StepFrames(30);
         Assert.False(RateWindow.Instance.mIsOpen);
-        Earn(Fac.UnlockCost * 2);
         Until(() => G.mCurGuideIndex == 71, "the next factory was never pointed at");
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 72, "the next-factory window's step did not start");
@@ -264,7 +264,25 @@ public sealed class TutorialJourneyTests : GameTestBase
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(70), "the next factory's line did not end");
         Assert.Equal(2, Root.mCurFacID);
 
-        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
+        // The shop, once the second block is past level 9: its button, then its first item, still free.
+        _host.StepFrames(60);
+        if (HintNewFactoryWindow.Instance is { mIsOpen: true } welcome)
+        {
+            TapButton(welcome.mArtWin!.btnEnter);
+            _host.StepFrames(30);
+        }
+        LevelTo(Fac.BlockOfIndex(0)!, 1);
+        LevelTo(Fac.BlockOfIndex(1)!, 10);
+        Until(() => G.mCurGuideIndex == 101, "the shop button was never pointed at");
+        Assert.Same(Hud.btnShop!.Transform, Finger().target);
+        TapUiFinger();
+        _host.StepGameSeconds(0.6f);
+        Assert.Same(ShopWindow.Instance!.mArtWin!.mCash1!.mBtnMain!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(100), "the shop line did not end");
+        Assert.False(ShopMgr.Ins!.ShopInfoOfID(1)!.mIsFree);
+
+        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70, 100 }, G.mKeyFinishedLineGuides.Val);
         Assert.Equal(0, G.mReadyNum);
         Assert.Empty(G.mObj2Guide.mT1T2);
 

@@ -110,6 +110,12 @@ public static class GameWorld
         WorldReset.Register(typeof(RefSkin), RefSkin.cacheMap.Clear);
         WorldReset.Register(typeof(FlyPlug), BasePlug<FlyPlug>.ResetIns);
         WorldReset.Register(typeof(FlyMgr), FlyMgr.DestroyInstance);
+        WorldReset.Register(typeof(OfflinePlug), BasePlug<OfflinePlug>.ResetIns);
+        WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
+        WorldReset.Register(typeof(AdTriggerPlug), BasePlug<AdTriggerPlug>.ResetIns);
+        WorldReset.Register(typeof(AdTriggerMgr), AdTriggerMgr.DestroyInstance);
+        WorldReset.Register(typeof(RatePlug), BasePlug<RatePlug>.ResetIns);
+        WorldReset.Register(typeof(RateMgr), RateMgr.DestroyInstance);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
     }

@@ -60,6 +60,14 @@ public sealed class SpinVaultGuideTests : GameTestBase
         throw new InvalidOperationException();
     }
 
+    // A block at level 21 asks for a rating once; its window holds the tutorial back until answered.
+    private void DeclineRating()
+    {
+        if (RateWindow.Instance is not { mIsOpen: true } rate) return;
+        rate.mArtWin!.btnNo!.Click();
+        _host.StepFrames(30);
+    }
+
     private void TapUiFinger()
     {
         var (target, _) = Finger();
@@ -132,6 +140,7 @@ public sealed class SpinVaultGuideTests : GameTestBase
         Earn(Fac.UnlockCost * 2);
         Assert.True(Root.UnlockAndEnter(2));
         _host.StepFrames(30);
+        DeclineRating();
         LevelTo(Fac.BlockOfIndex(0)!, 20);
         Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
         Assert.Same(Hud.bntVault!.Transform, Finger().target);
@@ -168,6 +177,7 @@ public sealed class SpinVaultGuideTests : GameTestBase
         Earn(Fac.UnlockCost * 2);
         Assert.True(Root.UnlockAndEnter(2));
         _host.StepFrames(30);
+        DeclineRating();
         LevelTo(Fac.BlockOfIndex(0)!, 20);
         Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
         TapUiFinger();

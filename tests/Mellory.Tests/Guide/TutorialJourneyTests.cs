@@ -249,6 +249,12 @@ public sealed class TutorialJourneyTests : GameTestBase
         foreach (var block in Fac.mProducerBlockTables)
             if (block.mProducerTypeNum > 0) LevelTo(block, block.MaxBlockLV);
         Earn(Fac.UnlockCost * 2);
+        // Block A past level 21 asks once for a rating; the player answers before going on.
+        _host.StepFrames(30);
+        Assert.True(RateWindow.Instance!.mIsOpen);
+        TapButton(RateWindow.Instance.mArtWin!.btnNo);
+        _host.StepFrames(30);
+        Assert.False(RateWindow.Instance.mIsOpen);
         Until(() => G.mCurGuideIndex == 71, "the next factory was never pointed at");
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 72, "the next-factory window's step did not start");

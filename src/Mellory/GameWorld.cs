@@ -94,6 +94,10 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
         SdkWorld.RegisterResets();
+        // Research and random tips (not registered by the game's entry).
+        WorldReset.Register(typeof(UpgradePlug), BasePlug<UpgradePlug>.ResetIns);
+        WorldReset.Register(typeof(UpgradeMgr), UpgradeMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefUpgrade), RefUpgrade.cacheMap.Clear);
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -12,6 +12,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from ui_template import at, image, node, rect, stretch, term, ui_text, window_root  # noqa: E402
 
 CONTENT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Mellory", "Content", "Mellory")
 
@@ -85,9 +86,106 @@ def tip_tables():
                  [3, "Good review", "star", "A local paper praised your service."]])
 
 
+INK = "#343A48"
+SUB_INK = "#5A6275"
+PANEL = "#FFF8EC"
+ROW = "#FFFFFF"
+WHITE = "#FFFFFF"
+LAB = "#3E7CB1"
+ROW_HEIGHT = 170
+
+
+def text(value, size, color, align="MiddleCenter", wrap=False):
+    return ui_text(value, size, color, align, wrap)
+
+
+def button(name, anchor, pos, size, face, label, label_size=36, pivot=None, children=None, active=None, key=None):
+    """A face with a label (translated when key is given) and any further children."""
+    label_comps = [stretch(0, 0, 0, 6), text(label, label_size, WHITE)] + ([term(key)] if key else [])
+    kids = [node("Label", label_comps)] if label is not None else []
+    return node(name, [at(anchor, pos, size, pivot), image(WHITE, face, 24), {"type": "UiButton"}],
+                kids + (children or []), active=active)
+
+
+def research_row():
+    """Icon, name, level, description, level bar with the profit reached, and the buy or free-level button."""
+    buy = button("BtnUpgrade", (1, 0.5), (-20, 20), (200, 86), "Btn_Green", None, pivot=(1, 0.5), children=[
+        node("CostIcon", [at((0, 0.5), (12, 2), (44, 44), (0, 0.5)), image(WHITE, icon="coin", raycast=False)]),
+        node("Cost", [stretch(60, 8, 0, 6), text("0", 34, WHITE)]),
+    ])
+    free = button("BtnFree", (1, 0), (-20, 12), (200, 52), "Btn_Orange", None, pivot=(1, 0), children=[
+        node("Icon", [at((0, 0.5), (10, 0), (40, 40), (0, 0.5)), image(WHITE, icon="ad", raycast=False)]),
+        node("Count", [stretch(54, 8, 0, 4), text("level+1", 28, WHITE)]),
+    ], active=False)
+    over = node("Over", [at((1, 0.5), (-20, 0), (200, 86), (1, 0.5)), image("#C9B037", "Btn_Grey", 24)], [
+        node("Label", [stretch(0, 0, 0, 6), text("MAX", 40, WHITE), term("MAX")]),
+    ], active=False)
+    return {"name": "UpgradeListItem", "layer": 5, "components": [
+        rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, ROW_HEIGHT)),
+        image(ROW, "Panel", 20, raycast=False),
+        {"type": "UpgradeItemArtView", "imgOver": "#Over", "imgIcon": "#IconBack/Icon", "txtLv": "#IconBack/Lv",
+         "txtName": "#Name", "txtDesc": "#Desc", "imgFill": "#Bar/Fill", "txtFill": "#Bar/Txt",
+         "btnUpgrade": "#BtnUpgrade", "txtCost": "#BtnUpgrade/Cost", "imgCost": "#BtnUpgrade/CostIcon",
+         "btnFree": "#BtnFree", "txtFreeCount": "#BtnFree/Count"},
+    ], "children": [
+        node("IconBack", [at((0, 0.5), (18, 6), (118, 118), (0, 0.5)), image("#DCE8F5", "Panel", 20, raycast=False)], [
+            node("Icon", [stretch(14, 14, 10, 18), image(WHITE, icon="unknown", raycast=False)]),
+            node("Lv", [rect((0, 0), (1, 0), (0.5, 0), (0, -4), (0, 34)), text("LV 0", 26, INK)]),
+        ]),
+        node("Name", [rect((0, 1), (1, 1), (0, 1), (152, -14), (-152 - 240, 46)), text("Research", 34, INK, "MiddleLeft")]),
+        node("Desc", [rect((0, 1), (1, 1), (0, 1), (152, -60), (-152 - 240, 56)), text("", 24, SUB_INK, "UpperLeft", True)]),
+        node("Bar", [rect((0, 0), (1, 0), (0, 0), (152, 18), (-152 - 240, 34)), image("#D7DCE4", "Panel", 12, raycast=False)], [
+            node("Fill", [stretch(), dict(image(LAB, "Panel", 12, raycast=False), ImageType="Filled", FillAmount=0)]),
+            node("Txt", [stretch(0, 0, 0, 2), text("", 24, WHITE)]),
+        ]),
+        buy, free, over,
+    ]}
+
+
+def research_window():
+    tabs = [
+        button("BtnCommon", (0, 1), (24, -124), (310, 84), "Btn_Green", "Coins", pivot=(0, 1), key="Coins"),
+        button("BtnEpic", (1, 1), (-24, -124), (310, 84), "Btn_Orange", "Diamonds", pivot=(1, 1), key="Diamonds"),
+    ]
+    panel = node("Panel", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, -20), size=(690, 1100)), image(PANEL, "Panel", 20)], [
+        node("Header", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 110)), image(LAB, "Panel", 20, raycast=False)]),
+        node("Title", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (-200, 110)), text("Research", 48, WHITE), term("Research")]),
+        button("BtnClose", (1, 1), (-14, -14), (82, 82), "Btn_Orange", "X", 44, pivot=(1, 1)),
+    ] + tabs + [
+        node("List", [
+            stretch(20, 20, 226, 24),
+            image([0, 0, 0, 0]),
+            {"type": "UiScrollView", "Content": "#Panel/List/Viewport/Content", "Viewport": "#Panel/List/Viewport"},
+            {"type": "UiRecyclingList", "ItemHeight": ROW_HEIGHT, "Spacing": 14, "PaddingTop": 4, "PaddingBottom": 4},
+            {"type": "BaseListAdapter", "mItemTemplate": "@Mellory/UI/UpgradeListItem"},
+        ], [
+            node("Viewport", [stretch(), image([0, 0, 0, 0])], [
+                node("Content", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 0))]),
+            ]),
+        ]),
+        node("Empty", [stretch(40, 40, 300, 200), text("Nothing to research here yet", 38, SUB_INK, wrap=True),
+                       term("Nothing to research here yet")], active=False),
+    ])
+    backdrop = node("Backdrop", [stretch(), image([0.08, 0.1, 0.14, 0.6])])
+    return window_root(
+        {"type": "UpgradeArtWin", "btnClose": "#Panel/BtnClose", "btnCommon": "#Panel/BtnCommon", "btnEpic": "#Panel/BtnEpic",
+         "mBaseListAdapter": "#Panel/List", "mEmptyGO": "#Panel/Empty"},
+        {"mBlockCtrl": True, "windowType": "Normal", "openAnimType": "ScaleAndAlpha", "closeAnimType": "ScaleAndAlpha",
+         "animTime": 0.25, "mRoot": "#Panel"},
+        [backdrop, panel])
+
+
+def write_template(name, tree):
+    with open(os.path.join(CONTENT, "UI", name + ".tmpl.json"), "w") as f:
+        json.dump(tree, f, indent=1)
+        f.write("\n")
+
+
 def main():
     upgrade_table()
     tip_tables()
+    write_template("Win_UpgradeWindow", research_window())
+    write_template("UpgradeListItem", research_row())
 
 
 if __name__ == "__main__":

@@ -18,11 +18,11 @@ public sealed class ResearchTests : GameTestBase
     private readonly MemoryPrefsStore _store = new();
     private HeadlessHost? _host;
 
-    private const string Header = "research of the test\nIndex\tFactoryID\tUpgradeType\tName\tIconStr\tDesc\tBaseCost\tProfit\tProfitType\tMax\tGrindRate\n";
+    internal const string Header = "research of the test\nIndex\tFactoryID\tUpgradeType\tName\tIconStr\tDesc\tBaseCost\tProfit\tProfitType\tMax\tGrindRate\n";
 
     // 1: a plain coin item; 2-4: cheaper research in this shop, in another, and everywhere;
     // 5-7: boost and collect minutes, one of them bound to a shop; 8: bigger gifts.
-    private const string Table = Header +
+    internal const string Table = Header +
         "1\t1\tCommon\tSpeed\tclock\tFaster by {0}\t1\t0.05\tConveyorSpeed\t10\t1\n" +
         "2\t1\tCommon\tLab\tprestige\tCheaper by {0}\t1\t0.15\tResearchCost\t3\t1\n" +
         "3\t2\tCommon\tFar lab\tprestige\tCheaper by {0}\t1\t0.5\tResearchCost\t3\t1\n" +

@@ -14,5 +14,9 @@ public class PeripheryEntry : GameEntry
     {
         base.RegisterPlugs();
         Plug.RegPlug<UpgradePlug>(new UpgradePlug());
+        Plug.RegPlug<TipPlug>(new TipPlug(() => mTipConfig));
     }
+
+    /// <summary>The tips' configuration, read by the tip plug on every use.</summary>
+    public TipConfig mTipConfig = new();
 }

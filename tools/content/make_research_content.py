@@ -175,6 +175,86 @@ def research_window():
         [backdrop, panel])
 
 
+def popup(art, title, body, colour="#E0902A", height=760):
+    """A centred panel with a header, a title and the given body children, over a dimmed backdrop."""
+    panel = node("Panel", [rect((0.5, 0.5), (0.5, 0.5), pos=(0, 0), size=(620, height)), image(PANEL, "Panel", 20)], [
+        node("Header", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 100)), image(colour, "Panel", 20, raycast=False)]),
+        node("Title", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (-160, 100)), text(title, 44, WHITE), term(title)]),
+    ] + body)
+    backdrop = node("Backdrop", [stretch(), image([0.08, 0.1, 0.14, 0.6])])
+    return window_root(art, {"mBlockCtrl": True, "windowType": "Normal", "openAnimType": "ScaleAndAlpha",
+                             "closeAnimType": "ScaleAndAlpha", "animTime": 0.25, "mRoot": "#Panel"},
+                       [backdrop, panel])
+
+
+def tip_gift_window():
+    body = [
+        node("Icon", [at((0.5, 1), (0, -130), (170, 170), (0.5, 1)), image(WHITE, icon="fly_coin", raycast=False)]),
+        node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -316), (-60, 90)), text("", 32, INK, wrap=True)]),
+        node("Reward", [rect((0, 1), (1, 1), (0.5, 1), (0, -410), (-60, 70)), text("0", 52, INK)]),
+        button("BtnAD", (0.5, 0), (0, 150), (440, 110), "Btn_Orange", None, pivot=(0.5, 0), children=[
+            node("Icon", [at((0, 0.5), (20, 0), (64, 64), (0, 0.5)), image(WHITE, icon="ad", raycast=False)]),
+            node("Mul", [rect((0, 0.5), (1, 1), (0.5, 0.5), (40, -4), (-100, 0)), text("x10", 34, "#FFF1A8")]),
+            node("Reward", [rect((0, 0), (1, 0.5), (0.5, 0.5), (40, 8), (-100, 0)), text("0", 36, WHITE)]),
+        ]),
+        button("BtnOK", (0.5, 0), (0, 40), (300, 84), "Btn_Green", "Collect", 34, pivot=(0.5, 0), key="Collect",
+               active=False),
+    ]
+    return popup({"type": "TipGiftArtWin", "txtDesc": "#Panel/Desc", "txtRewardCount": "#Panel/Reward",
+                  "btnAD": "#Panel/BtnAD", "txtAdMul": "#Panel/BtnAD/Mul", "txtADReward": "#Panel/BtnAD/Reward",
+                  "btnOK": "#Panel/BtnOK"}, "Gift", body)
+
+
+def tip_gold_window():
+    body = [
+        node("Icon", [at((0.5, 1), (0, -140), (220, 220), (0.5, 1)), image(WHITE, icon="star", raycast=False)]),
+        node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -380), (-60, 60)), text("A gold item!", 34, INK), term("A gold item!")]),
+        button("BtnSell", (0.5, 0), (0, 60), (420, 110), "Btn_Green", None, pivot=(0.5, 0), children=[
+            node("Label", [rect((0, 0.5), (1, 1), (0.5, 0.5), (0, -4), (0, 0)), text("Sell", 32, WHITE), term("Sell")]),
+            node("CoinIcon", [at((0, 0.25), (60, 4), (44, 44), (0, 0.5)), image(WHITE, icon="coin", raycast=False)]),
+            node("Count", [rect((0, 0), (1, 0.5), (0.5, 0.5), (30, 8), (-120, 0)), text("0", 38, WHITE)]),
+        ]),
+    ]
+    return popup({"type": "TipGoldItemArtWin", "btnSell": "#Panel/BtnSell", "txtCount": "#Panel/BtnSell/Count",
+                  "imgIcon": "#Panel/Icon"}, "Gold item", body, colour="#C9A227", height=640)
+
+
+def tip_guide_window():
+    body = [
+        button("BtnClose", (1, 1), (-12, -10), (80, 80), "Btn_Orange", "X", 42, pivot=(1, 1)),
+        node("Icon", [at((0.5, 1), (0, -130), (170, 170), (0.5, 1)), image(WHITE, icon="unknown", raycast=False)]),
+        node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -320), (-70, 140)), text("", 32, INK, wrap=True)]),
+        button("BtnOK", (0.5, 0), (0, 50), (320, 96), "Btn_Green", None, pivot=(0.5, 0), children=[
+            node("Label", [stretch(0, 0, 0, 6), text("GO", 40, WHITE)]),
+        ]),
+    ]
+    return popup({"type": "TipGuideArtWin", "btnClose": "#Panel/BtnClose", "imgIcon": "#Panel/Icon",
+                  "txtDesc": "#Panel/Desc", "btnOK": "#Panel/BtnOK", "txtBtn": "#Panel/BtnOK/Label"},
+                 "Tip", body, colour=LAB, height=640)
+
+
+def tip_news_window():
+    body = [
+        node("NewsTitle", [rect((0, 1), (1, 1), (0.5, 1), (0, -130), (-60, 70)), text("", 40, INK)]),
+        node("NewsDesc", [rect((0, 1), (1, 1), (0.5, 1), (0, -210), (-70, 180)), text("", 32, SUB_INK, "UpperCenter", True)]),
+        button("BtnOK", (0.5, 0), (0, 50), (300, 90), "Btn_Green", "OK", 38, pivot=(0.5, 0)),
+    ]
+    return popup({"type": "TipNewsArtWin", "txtNewsTitle": "#Panel/NewsTitle", "txtNewsDesc": "#Panel/NewsDesc",
+                  "btnOK": "#Panel/BtnOK"}, "News", body, colour="#5B8C5A", height=560)
+
+
+def tip_button():
+    """A round button with the tip's icon, placed by whoever shows tips."""
+    return {"name": "TipBtn", "layer": 5, "components": [
+        at((1, 0.5), (-24, 0), (120, 120), (1, 0.5)),
+        image(WHITE, "Btn_Orange", 24),
+        {"type": "UiButton"},
+        {"type": "TipBtnArtView", "btnTip": "#", "imgIcon": "#Icon"},
+    ], "children": [
+        node("Icon", [stretch(16, 16, 14, 18), image(WHITE, icon="unknown", raycast=False)]),
+    ]}
+
+
 def write_template(name, tree):
     with open(os.path.join(CONTENT, "UI", name + ".tmpl.json"), "w") as f:
         json.dump(tree, f, indent=1)
@@ -186,6 +266,11 @@ def main():
     tip_tables()
     write_template("Win_UpgradeWindow", research_window())
     write_template("UpgradeListItem", research_row())
+    write_template("Win_TipGiftWindow", tip_gift_window())
+    write_template("Win_TipGoldItemWindow", tip_gold_window())
+    write_template("Win_TipGuideWindow", tip_guide_window())
+    write_template("Win_TipNewsWindow", tip_news_window())
+    write_template("TipBtn", tip_button())
 
 
 if __name__ == "__main__":

@@ -22,7 +22,7 @@ COMMON = [
     ("ProductPrice", "Better recipes", "coin", "Every product sells for {0} more", 3, 0.05, 10, 0.5),
     ("Revenue", "Loyal customers", "task_customer", "Income {0}", 4, 0.05, 10, 0.5),
     ("GoldProduct", "Gold hunter", "star", "Gold items come sooner: {0}", 5, 0.1, 5, 0.6),
-    ("ResearchCost", "Smart lab", "prestige", "Research in this shop costs {0} less", 6, 0.05, 5, 0.6),
+    ("ResearchCost", "Smart lab", "prestige", "Research prices in this shop {0}", 6, 0.05, 5, 0.6),
 ]
 # Diamond research, counted in every shop: (kind, name, icon, description, base cost, profit, max, grind rate).
 EPIC = [
@@ -222,7 +222,7 @@ def tip_gold_window():
 def tip_guide_window():
     body = [
         button("BtnClose", (1, 1), (-12, -10), (80, 80), "Btn_Orange", "X", 42, pivot=(1, 1)),
-        node("Icon", [at((0.5, 1), (0, -130), (170, 170), (0.5, 1)), image(WHITE, icon="unknown", raycast=False)]),
+        node("Icon", [at((0.5, 1), (0, -130), (170, 170), (0.5, 1)), image(WHITE, icon="prestige", raycast=False)]),
         node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -320), (-70, 140)), text("", 32, INK, wrap=True)]),
         button("BtnOK", (0.5, 0), (0, 50), (320, 96), "Btn_Green", None, pivot=(0.5, 0), children=[
             node("Label", [stretch(0, 0, 0, 6), text("GO", 40, WHITE)]),

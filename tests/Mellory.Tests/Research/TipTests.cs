@@ -89,6 +89,7 @@ public sealed class TipTests : GameTestBase
     public void The_first_cash_gift_comes_two_minutes_in_and_the_first_gold_item_at_three()
     {
         Run();
+        Assert.Empty(Errors); // every service the tip and research plugs ask for is there
         _start = Time.Now;
         StepTo(_start + 119f);
         Assert.Empty(OnShow(TipType.Gift));

@@ -26,7 +26,8 @@ public sealed class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow, Tip
     {
         var art = mArtWin;
         if (art == null) return;
-        if (art.imgIcon != null) art.imgIcon.Sprite = mTipInfo?.TipSprite;
+        // Opened without a tip (looking at the window), the template's icon stays.
+        if (art.imgIcon != null && mTipInfo?.TipSprite is { } icon) art.imgIcon.Sprite = icon;
         art.txtCount.SetText(FrameworkUtil.ShortStr(reward));
     }
 

@@ -39,7 +39,7 @@ public sealed class TipGuideWindow : BaseWindowWrapper<TipGuideWindow, TipGuideA
         var row = Row;
         if (art == null) return;
         art.txtDesc.SetText(row?.Desc);
-        if (art.imgIcon != null) art.imgIcon.Sprite = row?.ProjectTitleIcon;
+        if (art.imgIcon != null && row?.ProjectTitleIcon is { } icon) art.imgIcon.Sprite = icon;
         bool go = row != null && row.TipGuideType is TipGuideType.Research or TipGuideType.Shop or TipGuideType.Spin;
         art.txtBtn.SetText(go ? "GO" : "OK");
     }

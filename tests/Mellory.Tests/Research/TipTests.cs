@@ -231,4 +231,29 @@ public sealed class TipTests : GameTestBase
         ((PeripheryEntry)Entry.Ins!).mTipConfig.GoldCashRewardMaxSeconds = 60;
         Assert.Equal(780d, Tips.mGiftReward, 3);
     }
+
+    [Fact]
+    public void The_tip_timers_frame_step_allocates_nothing_running_or_stopped_by_full_gifts()
+    {
+        Run();
+        _start = Time.Now;
+        StepTo(_start + 10f);
+        foreach (bool full in new[] { false, true })
+        {
+            if (full)
+            {
+                Tips.RandomGift();
+                Tips.RandomGold();
+                Assert.True(Tips.mIsGiftFull);
+            }
+            long allocated = 0;
+            for (int i = 0; i < 300; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Tips.LogicUpdate();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(0L, allocated);
+        }
+    }
 }

@@ -91,6 +91,14 @@ public sealed class ResearchTests : GameTestBase
         AssertNear(full * 0.75, Item(1).UpCost);
         Assert.Equal(0.25f, Research.GetProfit(ProfitType.ResearchCost, 1), 5);
         Assert.Equal(1.6f, Research.GetProfit(ProfitType.ResearchCost, 2), 5); // 3 x 0.5 there, plus the global 0.1
+
+        // 160% cheaper there: free, and buying it pays nothing out.
+        InShop(2);
+        Assert.Equal(0d, Item(3).UpCost);
+        SetCoins(7);
+        Item(3).mLevel.Val = 2;
+        Item(3).Upgrade();
+        Assert.Equal(7d, Coins.mCoin);
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public sealed class UpgradeInfo
                     int k = (int)g;
                     float r = g % 1f;
                     float lead = 1f + r;
-                    float off = 1f - cheaper;
+                    // Cheaper research of 100% or more makes research free, never a payout.
+                    float off = Math.Max(0f, 1f - cheaper);
                     // Every later factory's prices are ten decades above the one before.
                     return Math.Pow(10d, k) * (Math.Pow(10d, 10d * facID - 10d) * row.BaseCost) * lead * off;
                 }

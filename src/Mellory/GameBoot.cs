@@ -60,10 +60,8 @@ public static class GameBoot
 
         var go = new SceneObject("GameEntry");
         go.BeginBuilding();
-        var entryType = options.EntryType ?? typeof(GameEntry);
-        if (!typeof(GameEntry).IsAssignableFrom(entryType))
-            throw new ArgumentException(entryType.Name + " is not a game entry", nameof(options));
-        var entry = (GameEntry)go.AddComponent(entryType);
+        var entry = options.NewEntry?.Invoke() ?? new GameEntry();
+        go.AddComponent(entry);
         entry.mEntryConfig.mProjectShortName = ProjectShortName;
         ConfigFiles.Apply(ProjectShortName + "/Config/EntryConfig", entry.mEntryConfig);
         if (options.Seed is int seed) entry.mEntryConfig.mSeed = seed;

@@ -11,6 +11,6 @@ public sealed class GameBootOptions
     public string Scene { get; set; } = "EatAtSeat";
     /// <summary>Shows one simulated advert of this kind once the bundle is ready (looking at the overlay); null for none.</summary>
     public string? AdvertPreview { get; set; }
-    /// <summary>The entry class to start (a subclass of the game's entry that registers more plugs); null for the game's own.</summary>
-    public Type? EntryType { get; set; }
+    /// <summary>Makes the entry component; null for the game's own. An entry that registers more plugs (modules the game leaves out) comes in here.</summary>
+    public Func<Mellory.Game.GameEntry>? NewEntry { get; set; }
 }

@@ -93,6 +93,12 @@ public static class GameWorld
         WorldReset.Register(typeof(VaultPlug), BasePlug<VaultPlug>.ResetIns);
         WorldReset.Register(typeof(VaultMgr), VaultMgr.DestroyInstance);
         WorldReset.Register(typeof(RefVault), RefVault.cacheMap.Clear);
+        WorldReset.Register(typeof(Mellory.Features.Mission.MissionPlug), BasePlug<Mellory.Features.Mission.MissionPlug>.ResetIns);
+        WorldReset.Register(typeof(Mellory.Features.Mission.MissionMgr), Mellory.Features.Mission.MissionMgr.DestroyInstance);
+        WorldReset.Register(typeof(Mellory.Features.Mission.RefMission), Mellory.Features.Mission.RefMission.cacheMap.Clear);
+        WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementPlug), BasePlug<Mellory.Features.Achievement.AchievementPlug>.ResetIns);
+        WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementMgr), Mellory.Features.Achievement.AchievementMgr.DestroyInstance);
+        WorldReset.Register(typeof(Mellory.Features.Achievement.RefAchievement), Mellory.Features.Achievement.RefAchievement.cacheMap.Clear);
         SdkWorld.RegisterResets();
         // Research and random tips (not registered by the game's entry).
         WorldReset.Register(typeof(UpgradePlug), BasePlug<UpgradePlug>.ResetIns);

@@ -58,7 +58,7 @@ public static class Program
             Prefs.Store = store = CreatePrefsStore(dataDir);
             Time.Scale = options.TimeScale;
             var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene, AdvertPreview = options.AdvertPreview,
-                EntryType = options.ExtraModules ? typeof(ExtraModulesEntry) : null };
+                NewEntry = options.ExtraModules ? () => new ExtraModulesEntry() : null };
 
             return options.Headless ? HeadlessRun.Run(boot, options) : WindowHost.Run(boot, options);
         }

@@ -135,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask(); // see-through things do not hide what is drawn after them
         DrawShapes(mask, transparent: true);
         DrawTrails(mask);
+        DrawGizmos();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -240,6 +241,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Ribbons facing the viewer, narrowing and fading to the tail, in the library's batched triangles.</summary>
+    // Debug shapes show through everything: they mark paths and targets, not objects.
+    private static void DrawGizmos()
+    {
+        var lines = Gizmos.Lines;
+        var spheres = Gizmos.Spheres;
+        if (lines.Count == 0 && spheres.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Count; i++) Raylib.DrawLine3D(lines[i].From, lines[i].To, ToColor(lines[i].Color));
+        for (int i = 0; i < spheres.Count; i++)
+            Raylib.DrawSphereWires(spheres[i].Center, spheres[i].Radius, 8, 8, ToColor(spheres[i].Color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
     private void DrawTrails(int mask)
     {
         var trails = RenderRegistry.Trails.AsSpan();

@@ -24,6 +24,7 @@ public static class FrameLoop
     public static void BeginFrame(float unscaledDelta)
     {
         EnterTaskContext();
+        Gizmos.Clear(); // last frame's debug shapes were drawn with it
         Time.Advance(unscaledDelta);
         bool p = FrameProfile.Enabled;
         long t = p ? FrameProfile.Start() : 0;

@@ -36,6 +36,7 @@ public static class WorldReset
         Register(typeof(Navigation), Navigation.Reset);
         Register(typeof(Physics), Physics.Reset);
         Register(typeof(RenderRegistry), RenderRegistry.Reset);
+        Register(typeof(Gizmos), Gizmos.Reset);
         Register(typeof(Screen), Screen.Reset);
         Register(typeof(Prefs), () => Prefs.Reset(_store));
         Register(typeof(AppQuit), AppQuit.Reset);

@@ -20,9 +20,9 @@ public abstract class GameTestBase : IDisposable
 
     /// <param name="tables">Table name ("Factory", "Producer", "Task") to its text; other tables come from the content.</param>
     /// <param name="beforeStartUp">Runs after the entry exists and before its first frame.</param>
-    /// <param name="entryType">A test entry (a subclass of the game's) that registers more plugs; null for the game's own.</param>
+    /// <param name="newEntry">Makes the entry (one that registers more plugs); the game's own when null.</param>
     protected HeadlessHost Boot(IPrefsStore store, string scene = "EatAtSeat",
-        Dictionary<string, string?>? tables = null, Action? beforeStartUp = null, Type? entryType = null)
+        Dictionary<string, string?>? tables = null, Action? beforeStartUp = null, Func<GameEntry>? newEntry = null)
     {
         GameWorld.Reset(store: store);
         if (tables != null)
@@ -37,7 +37,7 @@ public abstract class GameTestBase : IDisposable
             };
         }
         var host = new HeadlessHost();
-        var entry = GameBoot.Start(new GameBootOptions { Scene = scene, Seed = 7, EntryType = entryType });
+        var entry = GameBoot.Start(new GameBootOptions { Scene = scene, Seed = 7, NewEntry = newEntry });
         beforeStartUp?.Invoke();
         Assert.True(host.StepUntil(() => entry.mStartupFinished, 600), Entry.StartupError ?? "start-up did not finish");
         return host;

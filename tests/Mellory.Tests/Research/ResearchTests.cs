@@ -32,11 +32,11 @@ public sealed class ResearchTests : GameTestBase
         "7\t2\tEpic\tShop boost\tfly_boost\tBoost {0}\t5\t1\tBoostTime\t10\t2\n" +
         "8\t0\tEpic\tGifts\tfly_coin\tGifts {0}\t10\t0.05\tFreeCash\t10\t0\n";
 
-    private void Run(Type? entryType = null)
+    private void Run(Func<GameEntry>? newEntry = null)
     {
         _host?.Quit();
         _host = Boot(_store, tables: new Dictionary<string, string?> { ["Upgrade"] = Table },
-            entryType: entryType ?? typeof(PeripheryEntry));
+            newEntry: newEntry ?? (() => new PeripheryEntry()));
     }
 
     private static UpgradeMgr Research => UpgradeMgr.Ins!;
@@ -228,7 +228,7 @@ public sealed class ResearchTests : GameTestBase
     {
         Run();
         SetLevel(5, 4);
-        Run(typeof(GameEntry));
+        Run(() => new GameEntry());
         Assert.Null(UpgradePlug.Ins);
         Assert.Null(UpgradeMgr.Ins);
         Assert.Equal(Fly.MAX_BOOST_TIME, BuffMgr.Ins!.mRealMaxBoostTime);

@@ -20,7 +20,7 @@ public sealed class ResearchWindowTests : GameTestBase
     private void Run()
     {
         _host = Boot(_store, tables: new Dictionary<string, string?> { ["Upgrade"] = ResearchTests.Table },
-            entryType: typeof(PeripheryEntry));
+            newEntry: () => new PeripheryEntry());
         UpgradePlug.Ins!.mFactory = new FixedFactory(1);
     }
 

@@ -46,7 +46,7 @@ public sealed class TipTests : GameTestBase
         {
             ["Upgrade"] = Research, ["TipGift"] = gifts, ["TipGuide"] = guides ?? "guides\nIndex\tTipGuideType\tIconStr\tTitleIconStr\tDesc\tTime\n",
             ["TipNew"] = News,
-        }, beforeStartUp: () => Entry.Ins!.mEntryConfig.mGuideEnabled = false, entryType: typeof(PeripheryEntry));
+        }, beforeStartUp: () => Entry.Ins!.mEntryConfig.mGuideEnabled = false, newEntry: () => new PeripheryEntry());
         UpgradePlug.Ins!.mFactory = new FixedFactory(1);
         TipPlug.Ins!.mFactory = new FixedFactory(1);
         EventManager.AddListener<VGShowTip>(e => _announced.Add(e.mTipID));

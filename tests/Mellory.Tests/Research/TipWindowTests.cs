@@ -16,9 +16,7 @@ namespace Mellory.Tests.Research;
 [Collection("Game")]
 public sealed class TipWindowTests : GameTestBase
 {
-    // Stand-ins for windows of features this entry does not carry, opened by their names.
-    public sealed class AchievementWindow : ProbeWindows.ProbeWindow<AchievementWindow> { }
-    public sealed class MissionWindow : ProbeWindows.ProbeWindow<MissionWindow> { }
+    // A stand-in for the lucky wheel's window, which this entry does not carry, opened by its name.
     public sealed class SpinWindow : ProbeWindows.ProbeWindow<SpinWindow> { }
 
     private sealed class Income : IIncomeMgr
@@ -32,11 +30,10 @@ public sealed class TipWindowTests : GameTestBase
 
     private void Run()
     {
-        _host = Boot(_store, beforeStartUp: () => Entry.Ins!.mEntryConfig.mGuideEnabled = false, entryType: typeof(PeripheryEntry));
+        _host = Boot(_store, beforeStartUp: () => Entry.Ins!.mEntryConfig.mGuideEnabled = false, newEntry: () => new PeripheryEntry { mWithMissions = true });
         UpgradePlug.Ins!.mFactory = new FixedFactory(1);
         TipPlug.Ins!.mIncome = new Income();
-        foreach (var name in new[] { nameof(AchievementWindow), nameof(MissionWindow), nameof(SpinWindow) })
-            WindowMgr.Ins.RegTemplate(name, ProbeWindows.Art(name));
+        WindowMgr.Ins.RegTemplate(nameof(SpinWindow), ProbeWindows.Art(nameof(SpinWindow)));
         EventManager.AddListener<VGEventOpenWindow>(e => _opened.Add(e.mName));
     }
 
@@ -218,8 +215,8 @@ public sealed class TipWindowTests : GameTestBase
 
     [Theory]
     [InlineData(TipGuideType.Research, "GO", nameof(UpgradeWindow))]
-    [InlineData(TipGuideType.Achievement, "OK", "AchievementWindow")]
-    [InlineData(TipGuideType.Mission, "OK", "MissionWindow")]
+    [InlineData(TipGuideType.Achievement, "OK", nameof(Mellory.Features.Achievement.AchievementWindow))]
+    [InlineData(TipGuideType.Mission, "OK", nameof(Mellory.Features.Mission.MissionWindow))]
     [InlineData(TipGuideType.Spin, "GO", "SpinWindow")]
     [InlineData(TipGuideType.Shop, "GO", null)]
     public void A_guide_leads_to_its_features_window_by_name_and_closes(TipGuideType type, string label, string? target)
@@ -240,6 +237,8 @@ public sealed class TipWindowTests : GameTestBase
         Assert.Empty(Tips.mShowInfos);
         Assert.Equal(target == null ? Array.Empty<string>() : new[] { target }, _opened.ToArray());
         if (type == TipGuideType.Research) Assert.True(UpgradeWindow.Instance!.mIsOpen);
+        if (type == TipGuideType.Mission) Assert.True(Mellory.Features.Mission.MissionWindow.Instance!.mIsOpen);
+        Assert.Empty(Errors);
     }
 
     [Theory]

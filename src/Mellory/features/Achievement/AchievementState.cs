@@ -1,0 +1,7 @@
+namespace Mellory.Features.Achievement;
+
+public enum AchievementState
+{
+    Doing = 1,
+    Complete = 3,
+}

@@ -22,6 +22,13 @@ public static class GameBoot
     /// <summary>The scene that was started (after falling back from an unknown one).</summary>
     public static string? Scene { get; private set; }
 
+    /// <summary>The scene the options name: the attack test scene has an entry of its own, every other scene is the game.</summary>
+    public static Entry StartScene(GameBootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return AttackVorn.AttackDebugBoot.IsAttackScene(options.Scene) ? AttackVorn.AttackDebugBoot.Start(options) : Start(options);
+    }
+
     public static GameEntry Start(GameBootOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -99,7 +99,11 @@ public static class GameWorld
         WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementPlug), BasePlug<Mellory.Features.Achievement.AchievementPlug>.ResetIns);
         WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementMgr), Mellory.Features.Achievement.AchievementMgr.DestroyInstance);
         WorldReset.Register(typeof(Mellory.Features.Achievement.RefAchievement), Mellory.Features.Achievement.RefAchievement.cacheMap.Clear);
+        WorldReset.Register(typeof(ShopPlug), BasePlug<ShopPlug>.ResetIns);
+        WorldReset.Register(typeof(ShopMgr), ShopMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefShop), RefShop.cacheMap.Clear);
         SdkWorld.RegisterResets();
+        AttackVorn.AttackWorld.RegisterResets();
         // Research and random tips (not registered by the game's entry).
         WorldReset.Register(typeof(UpgradePlug), BasePlug<UpgradePlug>.ResetIns);
         WorldReset.Register(typeof(UpgradeMgr), UpgradeMgr.DestroyInstance);

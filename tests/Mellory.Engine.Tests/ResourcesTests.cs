@@ -137,6 +137,27 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.LoadText("Mellory/Refdata/Task"));
     }
 
+    [Fact]
+    public void A_kind_taught_by_the_game_is_known_until_a_reset_and_fills_resource_fields_of_its_type()
+    {
+        Resources.Reset(); // also puts the resource hook of templates back
+        Resources.SetRoot(_root.Dir);
+        _root.Write("Recs/One.rec.json", "one"u8.ToArray());
+        Assert.False(Resources.HasLoader<ResKindRecord>());
+        Resources.RegisterLoader<ResKindRecord>([".rec.json"], f => new ResKindRecord(File.ReadAllText(f)));
+        Assert.True(Resources.HasLoader<ResKindRecord>());
+        Assert.True(Resources.HasLoader<TextAsset>());
+
+        var t = global::Mellory.Engine.Template.Parse("""{ "components": [ { "type": "ResKindHolder", "Rec": "@Recs/One", "Missing": "@Recs/Two" } ] }""", "Holder", "Test/Holder")!;
+        var holder = t.Instantiate().GetComponent<ResKindHolder>()!;
+        Assert.Equal("one", holder.Rec!.Text);
+        Assert.Same(Resources.Load<ResKindRecord>("Recs/One"), holder.Rec);
+        Assert.Null(holder.Missing);
+
+        Resources.Reset();
+        Assert.False(Resources.HasLoader<ResKindRecord>());
+    }
+
     private sealed class ContentFolder : IDisposable
     {
         public string Dir { get; } = Directory.CreateDirectory(
@@ -158,4 +179,15 @@ public sealed class ResourcesTests : IDisposable
             catch (UnauthorizedAccessException) { }
         }
     }
+}
+
+public sealed class ResKindRecord(string text)
+{
+    public string Text { get; } = text;
+}
+
+public sealed class ResKindHolder : Component
+{
+    public ResKindRecord? Rec;
+    public ResKindRecord? Missing;
 }

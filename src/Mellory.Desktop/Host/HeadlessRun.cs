@@ -10,7 +10,7 @@ internal static class HeadlessRun
     public static int Run(GameBootOptions boot, DesktopOptions options)
     {
         var host = new HeadlessHost { FixedDelta = 1f / 60f };
-        GameBoot.Start(boot);
+        GameBoot.StartScene(boot);
         if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
         if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
 

@@ -90,7 +90,7 @@ internal static class WindowHost
             if (options.DemoScene) DemoScene.Build(options.DemoUi);
             else
             {
-                GameBoot.Start(boot);
+                GameBoot.StartScene(boot);
                 if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
                 if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
                 if (options.UiPreview != null) KitPreview.Attach(options.UiPreview);

@@ -100,6 +100,12 @@ public static class Resources
         }
     }
 
+    /// <summary>Whether <see cref="Load{T}"/> knows the kind T (a world reset keeps only the built-in kinds).</summary>
+    public static bool HasLoader<T>() where T : class
+    {
+        lock (Gate) return Loaders.ContainsKey(typeof(T));
+    }
+
     public static TextAsset? LoadText(string path) => Load<TextAsset>(path);
 
     /// <summary>The T at a resource path, or null when there is no such file or no loader for T.</summary>
@@ -114,22 +120,7 @@ public static class Resources
                     Log.Warning($"No resource loader for {typeof(T).Name}; \"{path}\" gives null.");
                 return null;
             }
-            if (slot.ByRequest.TryGetValue(path, out var cached)) return cached as T;
-
-            object? result = null;
-            var entry = Resolve(Index(), Normalize(path), slot.Extensions);
-            if (entry != null && !slot.ByFile.TryGetValue(entry.Rel, out result))
-            {
-                try { result = slot.Load(entry.Full); }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, $"Loading resource \"{path}\" from \"{entry.Full}\"");
-                    result = null;
-                }
-                slot.ByFile[entry.Rel] = result;
-            }
-            slot.ByRequest[path] = result;
-            return result as T;
+            return LoadFrom(slot, path) as T;
         }
     }
 
@@ -312,7 +303,36 @@ public static class Resources
         if (fieldType == typeof(Sprite)) return Load<Sprite>(path);
         if (fieldType == typeof(TextAsset)) return Load<TextAsset>(path);
         if (fieldType == typeof(AnimationClip)) return Load<AnimationClip>(path);
-        return null;
+        // A kind the game taught the resource layer (configuration assets) resolves the same way.
+        return LoadRegistered(fieldType, path);
+    }
+
+    private static object? LoadRegistered(Type type, string path)
+    {
+        lock (Gate)
+        {
+            return Loaders.TryGetValue(type, out var slot) ? LoadFrom(slot, path) : null;
+        }
+    }
+
+    /// <summary>Under the gate: the cached or freshly loaded thing at the path.</summary>
+    private static object? LoadFrom(LoaderSlot slot, string path)
+    {
+        if (slot.ByRequest.TryGetValue(path, out var cached)) return cached;
+        object? result = null;
+        var entry = Resolve(Index(), Normalize(path), slot.Extensions);
+        if (entry != null && !slot.ByFile.TryGetValue(entry.Rel, out result))
+        {
+            try { result = slot.Load(entry.Full); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Loading resource \"{path}\" from \"{entry.Full}\"");
+                result = null;
+            }
+            slot.ByFile[entry.Rel] = result;
+        }
+        slot.ByRequest[path] = result;
+        return result;
     }
 
     /// <summary>A sprite is described from the PNG header; the drawing host uploads the pixels itself.</summary>

@@ -48,7 +48,7 @@ public class GameEntry : Entry
         Plug.RegPlug<SpritePlug>(new SpritePlug());
         Plug.RegPlug<XUIPlug>(new XUIPlug());
         // Plug.RegPlug<SpinPlug>(new SpinPlug());
-        // Plug.RegPlug<ShopPlug>(new ShopPlug());
+        Plug.RegPlug<ShopPlug>(new ShopPlug());
         Plug.RegPlug<GuidePlug>(new GuidePlug(true));
         // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
         Plug.RegPlug<VaultPlug>(new VaultPlug());

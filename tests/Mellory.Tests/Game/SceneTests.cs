@@ -36,7 +36,7 @@ public sealed class SceneTests : GameTestBase
     public void The_scenes_are_the_files_of_the_scenes_folder_and_are_known_ignoring_case()
     {
         GameWorld.Reset();
-        Assert.Equal(new[] { "Car", "Cook", "EatAtSeat", "NoCashier", "ReleaseAtSeat", "ServiceCustomer", "Station", "TakeAway", "Weapon" }, GameScenes.Names(GameBoot.ProjectShortName));
+        Assert.Equal(new[] { "Attack", "Car", "Cook", "EatAtSeat", "NoCashier", "ReleaseAtSeat", "ServiceCustomer", "Station", "TakeAway", "Weapon" }, GameScenes.Names(GameBoot.ProjectShortName));
         Assert.True(GameScenes.IsKnown(GameBoot.ProjectShortName, "takeaway"));
         Assert.False(GameScenes.IsKnown(GameBoot.ProjectShortName, "Nope"));
         Assert.False(GameScenes.IsKnown(GameBoot.ProjectShortName, "../Scenes/TakeAway"));

@@ -258,7 +258,25 @@ public sealed class TutorialJourneyTests : GameTestBase
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(70), "the next factory's line did not end");
         Assert.Equal(2, Root.mCurFacID);
 
-        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
+        // The shop, once the second block is past level 9: its button, then its first item, still free.
+        _host.StepFrames(60);
+        if (HintNewFactoryWindow.Instance is { mIsOpen: true } welcome)
+        {
+            TapButton(welcome.mArtWin!.btnEnter);
+            _host.StepFrames(30);
+        }
+        LevelTo(Fac.BlockOfIndex(0)!, 1);
+        LevelTo(Fac.BlockOfIndex(1)!, 10);
+        Until(() => G.mCurGuideIndex == 101, "the shop button was never pointed at");
+        Assert.Same(Hud.btnShop!.Transform, Finger().target);
+        TapUiFinger();
+        _host.StepGameSeconds(0.6f);
+        Assert.Same(ShopWindow.Instance!.mArtWin!.mCash1!.mBtnMain!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(100), "the shop line did not end");
+        Assert.False(ShopMgr.Ins!.ShopInfoOfID(1)!.mIsFree);
+
+        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70, 100 }, G.mKeyFinishedLineGuides.Val);
         Assert.Equal(0, G.mReadyNum);
         Assert.Empty(G.mObj2Guide.mT1T2);
 

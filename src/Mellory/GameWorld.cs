@@ -118,6 +118,15 @@ public static class GameWorld
         WorldReset.Register(typeof(RateMgr), RateMgr.DestroyInstance);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
+        // Research and random tips (not registered by the game's entry).
+        WorldReset.Register(typeof(UpgradePlug), BasePlug<UpgradePlug>.ResetIns);
+        WorldReset.Register(typeof(UpgradeMgr), UpgradeMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefUpgrade), RefUpgrade.cacheMap.Clear);
+        WorldReset.Register(typeof(TipPlug), BasePlug<TipPlug>.ResetIns);
+        WorldReset.Register(typeof(TipMgr), TipMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefTipGift), RefTipGift.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTipGuide), RefTipGuide.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTipNew), RefTipNew.cacheMap.Clear);
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -63,7 +63,8 @@ public sealed class DesktopOptions
         "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
         "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
         "                     buttons and the camera whenever they move\n" +
-        "  --extra-modules    start with the research and random-tip modules, which the game leaves out\n" +
+        "  --extra-modules    start with the research, random-tip, mission and achievement modules,\n" +
+        "                     which the game leaves out\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>

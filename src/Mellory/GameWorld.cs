@@ -99,8 +99,34 @@ public static class GameWorld
         WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementPlug), BasePlug<Mellory.Features.Achievement.AchievementPlug>.ResetIns);
         WorldReset.Register(typeof(Mellory.Features.Achievement.AchievementMgr), Mellory.Features.Achievement.AchievementMgr.DestroyInstance);
         WorldReset.Register(typeof(Mellory.Features.Achievement.RefAchievement), Mellory.Features.Achievement.RefAchievement.cacheMap.Clear);
+        WorldReset.Register(typeof(ShopPlug), BasePlug<ShopPlug>.ResetIns);
+        WorldReset.Register(typeof(ShopMgr), ShopMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefShop), RefShop.cacheMap.Clear);
+        WorldReset.Register(typeof(SpinPlug), BasePlug<SpinPlug>.ResetIns);
+        WorldReset.Register(typeof(SpinMgr), SpinMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefSpin), RefSpin.cacheMap.Clear);
+        WorldReset.Register(typeof(SkinPlug), BasePlug<SkinPlug>.ResetIns);
+        WorldReset.Register(typeof(SkinMgr), SkinMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefSkin), RefSkin.cacheMap.Clear);
+        WorldReset.Register(typeof(FlyPlug), BasePlug<FlyPlug>.ResetIns);
+        WorldReset.Register(typeof(FlyMgr), FlyMgr.DestroyInstance);
+        WorldReset.Register(typeof(OfflinePlug), BasePlug<OfflinePlug>.ResetIns);
+        WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
+        WorldReset.Register(typeof(AdTriggerPlug), BasePlug<AdTriggerPlug>.ResetIns);
+        WorldReset.Register(typeof(AdTriggerMgr), AdTriggerMgr.DestroyInstance);
+        WorldReset.Register(typeof(RatePlug), BasePlug<RatePlug>.ResetIns);
+        WorldReset.Register(typeof(RateMgr), RateMgr.DestroyInstance);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
+        // Research and random tips (not registered by the game's entry).
+        WorldReset.Register(typeof(UpgradePlug), BasePlug<UpgradePlug>.ResetIns);
+        WorldReset.Register(typeof(UpgradeMgr), UpgradeMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefUpgrade), RefUpgrade.cacheMap.Clear);
+        WorldReset.Register(typeof(TipPlug), BasePlug<TipPlug>.ResetIns);
+        WorldReset.Register(typeof(TipMgr), TipMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefTipGift), RefTipGift.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTipGuide), RefTipGuide.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTipNew), RefTipNew.cacheMap.Clear);
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

@@ -329,17 +329,26 @@ def customer(name):
     ], children=[node("Hand", HAND)])
 
 
-def cashier(name, body=None, tag=None):
+def cashier(name, body=None, tag=None, dressed=False):
+    """dressed: the figure wears the skin pieces (the hero's template; see make_skin_content.py)."""
     extra = {"tag": tag} if tag else {}
     look = {"type": "AgentLook", "IsCashier": True, "Height": 1.7, "MaxCarryShown": 0}
     if body:
         look["BodyColor"] = body
-    return node(name, **extra, comps=[
+    comps = [
         {"type": "Cashier", "mProductHolder": {"mProductContainer": "#Hand"}},
         {"type": "PathAgent", "EndReachedDistance": 0.15},
         {"type": "DefaultCashier"},
         look,
-    ], children=[node("Hand", HAND)])
+    ]
+    children = [node("Hand", HAND)]
+    if dressed:
+        from make_skin_content import dressable
+        look["Dressable"] = True
+        skin_comps, skin_children = dressable()
+        comps += skin_comps
+        children += skin_children
+    return node(name, **extra, comps=comps, children=children)
 
 
 def locked_cashier():
@@ -407,7 +416,7 @@ def main():
     write("Factory", seat_tip())
     write("Agent", customer("Customer"))
     write("Agent", customer("Customer2"))
-    write("Agent", cashier("Cashier", tag="Hero"))
+    write("Agent", cashier("Cashier", tag="Hero", dressed=True))
     write("Agent", cashier("Cashier2", "#E67E22", tag="Hero"))
     write("Agent", cashier("CashierSpecial", "#D4A017", tag="Hero"))
     write("Agent", locked_cashier())

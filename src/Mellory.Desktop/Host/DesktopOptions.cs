@@ -30,12 +30,16 @@ public sealed class DesktopOptions
     public string? UiPreview { get; private set; }
     /// <summary>A window (by class name) to open once the game has started.</summary>
     public string? OpenWindow { get; private set; }
+    /// <summary>Seconds of play before a flying bonus is offered (--fly-bonus), or null for the game's own pacing.</summary>
+    public float? FlyBonus { get; private set; }
     /// <summary>Shows one simulated advert (rewarded, interstitial or banner) once the game is ready.</summary>
     public string? AdvertPreview { get; private set; }
     /// <summary>The block (by product type) whose pop-up opens once the floor is up.</summary>
     public Mellory.Game.ProducerType? BlockPopUp { get; private set; }
     /// <summary>Logs where block A, its machine, the open pop-up's buttons and the camera are (for driving the window from outside).</summary>
     public bool SayWhere { get; private set; }
+    /// <summary>Starts with the research and random-tip modules registered, which the game leaves out.</summary>
+    public bool ExtraModules { get; private set; }
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
     public string? CheckPng { get; private set; }
 
@@ -54,10 +58,13 @@ public sealed class DesktopOptions
         "                     its button and name field log their clicks and the name entered\n" +
         "  --ui-preview NAME  open a UI kit window over the game: toast, loading, input or buttons\n" +
         "  --open-window NAME open the window of that class once the game has started\n" +
+        "  --fly-bonus S      offer a flying bonus after S seconds of play (once an advert is ready)\n" +
         "  --advert-preview K show one simulated advert once the game is ready: rewarded, interstitial or banner\n" +
         "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
         "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
         "                     buttons and the camera whenever they move\n" +
+        "  --extra-modules    start with the research, random-tip, mission and achievement modules,\n" +
+        "                     which the game leaves out\n" +
         "  --help             show this help\n";
 
     /// <summary>Parses the command line; throws <see cref="UsageException"/> on anything it cannot run.</summary>
@@ -139,6 +146,14 @@ public sealed class DesktopOptions
                 case "--open-window":
                     o.OpenWindow = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
+                case "--fly-bonus":
+                {
+                    string v = Value(args, ref i, name, inline);
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0d) || double.IsInfinity(after))
+                        throw new UsageException($"{name} needs seconds of 0 or more, got \"{v}\"");
+                    o.FlyBonus = (float)after;
+                    break;
+                }
                 case "--advert-preview":
                 {
                     string kind = NonEmpty(name, Value(args, ref i, name, inline));
@@ -158,6 +173,10 @@ public sealed class DesktopOptions
                 case "--say-where":
                     NoValue(name, inline);
                     o.SayWhere = true;
+                    break;
+                case "--extra-modules":
+                    NoValue(name, inline);
+                    o.ExtraModules = true;
                     break;
                 case "--check-png":
                     o.CheckPng = NonEmpty(name, Value(args, ref i, name, inline));

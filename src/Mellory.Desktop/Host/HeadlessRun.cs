@@ -13,6 +13,7 @@ internal static class HeadlessRun
         GameBoot.StartScene(boot);
         if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
         if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
+        if (options.FlyBonus is { } flyAfter) FlyBonusPreview.Schedule(flyAfter);
 
         double? seconds = options.Seconds;
         int? frames = options.Frames;

@@ -40,6 +40,7 @@ internal static class WindowHost
         var renderer = new SceneRenderer();
         var hud = new Hud();
         var ui = new UiRenderer();
+        ui.Models = renderer;
         try
         {
             audio = OpenAudio();
@@ -93,6 +94,7 @@ internal static class WindowHost
                 GameBoot.StartScene(boot);
                 if (options.OpenWindow != null) WindowPreview.Schedule(options.OpenWindow);
                 if (options.BlockPopUp is { } popUp) BlockPopUpPreview.Schedule(popUp);
+                if (options.FlyBonus is { } flyAfter) FlyBonusPreview.Schedule(flyAfter);
                 if (options.UiPreview != null) KitPreview.Attach(options.UiPreview);
                 if (options.SayWhere) TapTargets.Attach();
             }

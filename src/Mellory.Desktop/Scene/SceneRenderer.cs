@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private uint _boundTexture;
     private bool _loaded;
     private readonly WorldOverlayRenderer _overlays = new();
+    private readonly List<PanelTarget> _panels = new();
 
     /// <summary>Looking down at the floor at 45 degrees: the view when the scene has no main camera.</summary>
     public Vector3 FallbackPosition = new(0f, 16f, 16f);
@@ -123,6 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             View = CameraView.LookAt(FallbackPosition, FallbackTarget, Vector3.UnitY, FallbackFieldOfView, screenWidth, screenHeight, 0.01f, 1000f);
         }
 
+        // The screen UI's layer is never part of the world: models on it belong to their UI panels.
+        mask &= ~(1 << UiSystem.UiLayer);
         Raylib.ClearBackground(clear);
         BeginView(View);
         if (camera == null)
@@ -141,6 +144,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
 
         _overlays.Draw(View, mask);
+    }
+
+    /// <summary>
+    /// Draws a UI model panel's subtree into its own texture, of the given size, with the same meshes and
+    /// lighting as the floor; the texture is kept per panel and remade when the size changes. Call
+    /// between BeginDrawing and EndDrawing with no scissor on; the render texture is stored bottom-up.
+    /// </summary>
+    public bool PaintModel(UiModelView panel, int width, int height, out Texture2D texture)
+    {
+        texture = default;
+        if (!_loaded || width <= 0 || height <= 0) return false;
+        DropDeadPanels();
+        PanelTarget? target = null;
+        for (int i = 0; i < _panels.Count; i++)
+            if (ReferenceEquals(_panels[i].Panel, panel)) { target = _panels[i]; break; }
+        if (target == null)
+        {
+            target = new PanelTarget { Panel = panel };
+            _panels.Add(target);
+        }
+        panel.CollectShapes();
+        int signature = panel.ContentSignature();
+        if (target.Width != width || target.Height != height)
+        {
+            if (target.Width > 0) Raylib.UnloadRenderTexture(target.Texture);
+            target.Texture = Raylib.LoadRenderTexture(width, height);
+            target.Width = width;
+            target.Height = height;
+            target.Drawn = false;
+        }
+        texture = target.Texture.Texture;
+        // A still model keeps its picture, and a moving one is drawn at most at the panel's rate: the
+        // texture pass is not cheap on a software renderer.
+        double now = Raylib.GetTime();
+        if (target.Drawn && (target.Signature == signature || now - target.DrawnAt < panel.RedrawInterval)) return true;
+        target.Drawn = true;
+        target.Signature = signature;
+        target.DrawnAt = now;
+
+        var shapes = panel.Shapes;
+        Raylib.BeginTextureMode(target.Texture);
+        Raylib.ClearBackground(ToColor(panel.ClearColor));
+        BeginView(panel.GetView(width, height));
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool transparent = pass == 1;
+            if (transparent) Rlgl.DisableDepthMask();
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var s = shapes[i];
+                var material = s.Material;
+                if ((material != null && material.IsTransparent) != transparent) continue;
+                DrawLitShape(s, material);
+            }
+        }
+        BindTexture(_whiteTexture);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        texture = target.Texture.Texture;
+        return true;
+    }
+
+    private void DropDeadPanels()
+    {
+        for (int i = _panels.Count - 1; i >= 0; i--)
+        {
+            var p = _panels[i];
+            if (!p.Panel.IsDestroyed) continue;
+            if (p.Width > 0) Raylib.UnloadRenderTexture(p.Texture);
+            _panels.RemoveAt(i);
+        }
+    }
+
+    private sealed class PanelTarget
+    {
+        public UiModelView Panel = null!;
+        public RenderTexture2D Texture;
+        public int Width, Height;
+        public bool Drawn;
+        public int Signature;
+        public double DrawnAt;
     }
 
     /// <summary>The 3D pass with our own matrices, exactly those of the engine camera (the library's own uses fixed clip planes).</summary>
@@ -170,18 +256,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = s.Material;
             if ((material != null && material.IsTransparent) != transparent) continue;
 
-            if (material == null)
-            {
-                SetShading(0f, 0f);
-                BindTexture(_whiteTexture);
-                DrawShapeRenderer(s, Color.White);
-                continue;
-            }
-            SetShading(material.Unlit ? 1f : 0f, material.Emissive ? EmissiveGlow : 0f);
-            BindTexture(SpriteTextures.TryGet(material.Texture, out var texture) ? texture : _whiteTexture);
-            DrawShapeRenderer(s, ToColor(material.FinalColor));
+            DrawLitShape(s, material);
         }
         BindTexture(_whiteTexture);
+    }
+
+    private void DrawLitShape(ShapeRenderer s, Engine.Material? material)
+    {
+        if (material == null)
+        {
+            SetShading(0f, 0f);
+            BindTexture(_whiteTexture);
+            DrawShapeRenderer(s, Color.White);
+            return;
+        }
+        SetShading(material.Unlit ? 1f : 0f, material.Emissive ? EmissiveGlow : 0f);
+        BindTexture(SpriteTextures.TryGet(material.Texture, out var texture) ? texture : _whiteTexture);
+        DrawShapeRenderer(s, ToColor(material.FinalColor));
     }
 
     private void DrawShapeRenderer(ShapeRenderer s, Color color)
@@ -336,6 +427,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_loaded) return;
         _loaded = false;
         _overlays.Dispose();
+        for (int i = 0; i < _panels.Count; i++)
+            if (_panels[i].Width > 0) Raylib.UnloadRenderTexture(_panels[i].Texture);
+        _panels.Clear();
         SpriteTextures.UnloadAll();
         for (int i = 0; i < _meshes.Length; i++)
             if (i != (int)ShapeKind.Capsule) Raylib.UnloadMesh(_meshes[i]); // the capsule body is the cylinder

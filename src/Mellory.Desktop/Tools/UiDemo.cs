@@ -119,7 +119,25 @@ internal static class UiDemo
         list.SetAdapter(new Rows(30));
         sv.ContentOffset = new Vector2(0f, 50f); // part-way into the first row: shows the clip
 
+        // A 3D figure drawn inside a UI rectangle, lit like the floor.
+        var stage = Anchored(canvas, "Model panel", new(0f, 0f), new(0f, 0f), new(0f, 0f), new(20f, 440f), new(160f, 230f));
+        Sliced(stage, EngineColor.FromHex("#FFF8EC"));
+        var figure = new SceneObject("Figure", stage.Transform);
+        Part(figure, ShapeKind.Capsule, new(0.6f, 1.2f, 0.45f), new(0f, 0.6f, 0f), "#4C7DD9");
+        Part(figure, ShapeKind.Sphere, new(0.5f, 0.5f, 0.5f), new(0f, 1.45f, 0f), "#F1C7A0");
+        Part(figure, ShapeKind.Cone, new(0.45f, 0.4f, 0.45f), new(0f, 1.8f, 0f), "#E0483E");
+        stage.AddComponent<UiModelView>().Show(figure);
+
         BuildBubble(bubbleAt, ticker);
+    }
+
+    private static void Part(SceneObject figure, ShapeKind kind, Vector3 size, Vector3 offset, string hex)
+    {
+        var shape = figure.AddComponent<ShapeRenderer>();
+        shape.Shape = kind;
+        shape.Size = size;
+        shape.Offset = offset;
+        shape.Color = EngineColor.FromHex(hex);
     }
 
     /// <summary>A world-space canvas: a small progress bubble that faces the camera over a shape.</summary>

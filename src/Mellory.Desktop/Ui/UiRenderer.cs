@@ -40,6 +40,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Measures with the font the UI is drawn with; install it once the window is open.</summary>
+    /// <summary>Paints the 3D model panels; without it they are left empty.</summary>
+    public SceneRenderer? Models { get; set; }
+
     public ITextMeasurer Measurer => _measurer ?? throw new InvalidOperationException("UI font not loaded");
 
     public void Load()
@@ -122,6 +125,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 case UiDrawKind.Image: DrawImage(c); break;
                 case UiDrawKind.Text: DrawText(c); break;
+                case UiDrawKind.Model: DrawModel(c); break;
                 case UiDrawKind.PushClip: SetClip(ToScreen(c.Rect)); break;
                 case UiDrawKind.PopClip:
                     // Scissors do not nest: going back means setting the outer one again.
@@ -155,6 +159,25 @@ internal sealed unsafe class UiRenderer : IDisposable
         int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
         int x1 = (int)MathF.Round(r.XMax), y1 = (int)MathF.Round(r.YMax);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- model panels ----
+
+    private void DrawModel(in UiDrawCommand c)
+    {
+        if (Models == null || c.Source is not UiModelView panel) return;
+        var color = SceneRenderer.ToColor(c.Color);
+        if (color.A == 0) return;
+        var dest = ToScreen(c.Rect);
+        int w = (int)MathF.Ceiling(dest.Width), h = (int)MathF.Ceiling(dest.Height);
+        if (w <= 0 || h <= 0) return;
+        // The texture pass must not be cut by the screen's scissor.
+        if (_clipOn) Raylib.EndScissorMode();
+        bool painted = Models.PaintModel(panel, w, h, out var tex);
+        if (_clipOn) Scissor(_clip);
+        if (!painted) return;
+        // Render textures are stored bottom-up: read them with a negative height.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, w, -h), Rect(dest), Vector2.Zero, 0f, color);
     }
 
     // ---- images ----

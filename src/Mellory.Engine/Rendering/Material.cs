@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Mellory.Engine;
 
 /// <summary>
@@ -26,4 +28,50 @@ public sealed class Material
     public bool IsTransparent => Color.A * Alpha < 0.999f;
 
     public Material Clone() => (Material)MemberwiseClone();
+    /// <summary>
+    /// A material file (".mat.json"): {"Color": "#RRGGBB", "Alpha": 1, "Unlit": false, "Emissive": false,
+    /// "Texture": "sprite path"}, every field optional. A loaded material is shared by whoever loads it:
+    /// clone it before tinting one shape.
+    /// </summary>
+    internal static Material? LoadFile(string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Material \"{file}\" is not a JSON object");
+                return null;
+            }
+            var m = new Material();
+            foreach (var p in root.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "Color":
+                        if (!Color.TryParseHex(p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null, out m.Color))
+                        {
+                            Log.Error($"Material \"{file}\": Color {p.Value} is not #RRGGBB, white is used");
+                            m.Color = Color.White;
+                        }
+                        break;
+                    case "Alpha": m.Alpha = p.Value.TryGetSingle(out var a) ? Math.Clamp(a, 0f, 1f) : 1f; break;
+                    case "Unlit": m.Unlit = p.Value.ValueKind == JsonValueKind.True; break;
+                    case "Emissive": m.Emissive = p.Value.ValueKind == JsonValueKind.True; break;
+                    case "Texture":
+                        var path = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
+                        if (!string.IsNullOrEmpty(path)) m.Texture = Resources.Load<Sprite>(path);
+                        break;
+                    default: Log.Warning($"Material \"{file}\": unknown field \"{p.Name}\" ignored"); break;
+                }
+            }
+            return m;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            Log.Error($"Material \"{file}\" could not be read: {ex.Message}");
+            return null;
+        }
+    }
 }

@@ -20,4 +20,28 @@ public static class MaterialSwap
         }
         return n;
     }
+
+    /// <summary>
+    /// Puts <paramref name="material"/> at one index of the list's shared materials and hands the list
+    /// back, so the shapes bound to that index change and the others stay. False (logged) for a missing
+    /// list or material or an index outside the list.
+    /// </summary>
+    public static bool SetSharedMaterialAt(MaterialList? list, int index, Material? material)
+    {
+        if (list == null || list.IsDestroyed) return false;
+        if (material == null)
+        {
+            Log.Error($"MaterialSwap: no material for entry {index} of {list}; it stays");
+            return false;
+        }
+        var materials = list.SharedMaterials;
+        if (index < 0 || index >= materials.Length)
+        {
+            Log.Error($"MaterialSwap: {list} has {materials.Length} materials, no entry {index}; nothing changed");
+            return false;
+        }
+        materials[index] = material;
+        list.SharedMaterials = materials;
+        return true;
+    }
 }

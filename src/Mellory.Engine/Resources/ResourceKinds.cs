@@ -13,12 +13,13 @@ public static class ResourceKinds
     public static string[] Audio => [".wav", ".ogg", ".mp3"];
     public static string[] Template => [".tmpl.json", ".json"];
     public static string[] Clip => [".clip.json"];
+    public static string[] Material => [".mat.json"];
 
     /// <summary>Every extension above, longest first, for telling a file's resource path from its name.</summary>
     internal static string[] AllKnown()
     {
         var all = new List<string>();
-        foreach (var list in new[] { Text, Sprite, Audio, Template, Clip })
+        foreach (var list in new[] { Text, Sprite, Audio, Template, Clip, Material })
             foreach (var e in list)
                 if (!all.Contains(e, StringComparer.OrdinalIgnoreCase)) all.Add(e);
         all.Sort((a, b) => b.Length.CompareTo(a.Length));

@@ -293,6 +293,7 @@ public static class Resources
         Loaders[typeof(Template)] = new LoaderSlot(ResourceKinds.Template, TemplateLibrary.Load);
         Loaders[typeof(Sprite)] = new LoaderSlot(ResourceKinds.Sprite, ReadSprite);
         Loaders[typeof(AnimationClip)] = new LoaderSlot(ResourceKinds.Clip, AnimationClip.LoadFile);
+        Loaders[typeof(Material)] = new LoaderSlot(ResourceKinds.Material, Material.LoadFile);
         // "@path" fields of templates resolve through the same cache as every other load.
         TemplateLibrary.ResolveResource = ResolveForTemplate;
     }
@@ -303,6 +304,7 @@ public static class Resources
         if (fieldType == typeof(Sprite)) return Load<Sprite>(path);
         if (fieldType == typeof(TextAsset)) return Load<TextAsset>(path);
         if (fieldType == typeof(AnimationClip)) return Load<AnimationClip>(path);
+        if (fieldType == typeof(Material)) return Load<Material>(path);
         // A kind the game taught the resource layer (configuration assets) resolves the same way.
         return LoadRegistered(fieldType, path);
     }

@@ -13,6 +13,8 @@ public abstract class Component
     public Transform Transform => Owner.Transform;
 
     internal bool Created;
+    /// <summary>Its creation hook has run (an object that started inactive runs it on first activation).</summary>
+    public bool IsCreated => Created;
     internal bool FirstFrameDone;
     internal bool FirstFramePending;
 

@@ -9,4 +9,6 @@ public enum UiDrawKind
     PushClip,
     /// <summary>Back to the outer clip: <see cref="UiDrawCommand.Rect"/> when <see cref="UiDrawCommand.HasClip"/>, else none.</summary>
     PopClip,
+    /// <summary>A 3D model panel (<see cref="UiDrawCommand.Source"/> is its <see cref="UiModelView"/>), drawn by the host into the rectangle.</summary>
+    Model,
 }

@@ -468,6 +468,11 @@ public static class UiSystem
             });
             return;
         }
+        if (g is UiModelView)
+        {
+            draw.Add(new UiDrawCommand { Kind = UiDrawKind.Model, Rect = screen, Color = color, Source = g });
+            return;
+        }
         if (g is UiHoleMask mask)
         {
             EmitFrame(draw, mask, screen, color);

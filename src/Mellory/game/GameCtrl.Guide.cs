@@ -53,6 +53,9 @@ public sealed partial class GameCtrl
         g.AddEnterProcess("HintNewFac", r => HintHudBtn(r, MainWindow.Instance?.mArtWin?.btnNext));
         g.AddEnterAndUpdateProcess("NewFac", EnterNewFac, r => { if (mCurFacID > RefFactory.MinID) StepGuide(r.Index); },
             auto2Enter: false);
+        ConfigSkinGuides(g);
+        ConfigShopGuides(g);
+        ConfigSpinGuides(g);
     }
 
     /// <summary>The first shuttle car of the shown floor in that state; none on a floor without cars.</summary>

@@ -87,8 +87,8 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
     public override void OnPostInit()
     {
         base.OnPostInit();
-        // The shop's reward kinds join here as that module is built.
         AddDebugCmds();
+        AddShopRewards();
         InitBlockPopUps();
         ConfigGuides();
         CoinWindow.OpenWindow();
@@ -417,8 +417,8 @@ public sealed partial class GameCtrl : BasePlug<GameCtrl>, IFactoryMgr, IIncomeM
         bool fromShop = logic.mTotalRewardNum > 2;
         var shop = Mgrs.Get<IShopMgr>();
         var skin = Mgrs.Get<ISkinMgr>();
-        // Without the module that fills it, the box stays for later instead of being used up for nothing.
-        if (fromShop ? shop == null : skin == null) return;
+        // Without the modules that fill it, the box stays for later instead of being used up for nothing.
+        if (skin == null || (fromShop && shop == null)) return;
         logic.DecRewardNum(1);
         if (fromShop) shop!.OpenSmallBox();
         else skin!.OpenSkinsResult(0, skin.SmallHatReward());

@@ -36,21 +36,20 @@ public class GameEntry : Entry
     /// <summary>The game's plugs in their fixed order; every phase visits them in this order, GameCtrl last.</summary>
     protected virtual void RegisterPlugs()
     {
-        // Each feature plug takes its line here, in this order, when it is built:
-        // Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
-        // Plug.RegPlug<RatePlug>(new RatePlug());
-        // Plug.RegPlug<OfflinePlug>(new OfflinePlug());
-        // Plug.RegPlug<FlyPlug>(new FlyPlug());
+        Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
+        Plug.RegPlug<RatePlug>(new RatePlug());
+        Plug.RegPlug<OfflinePlug>(new OfflinePlug());
+        Plug.RegPlug<FlyPlug>(new FlyPlug());
         Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
         Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());
         Plug.RegPlug<VibratePlug>(new VibratePlug());
         Plug.RegPlug<LangPlug>(new LangPlug());
         Plug.RegPlug<SpritePlug>(new SpritePlug());
         Plug.RegPlug<XUIPlug>(new XUIPlug());
-        // Plug.RegPlug<SpinPlug>(new SpinPlug());
-        // Plug.RegPlug<ShopPlug>(new ShopPlug());
+        Plug.RegPlug<SpinPlug>(new SpinPlug());
+        Plug.RegPlug<ShopPlug>(new ShopPlug());
         Plug.RegPlug<GuidePlug>(new GuidePlug(true));
-        // Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
+        Plug.RegPlug<SkinPlug>(new SkinPlug(() => mGameEntryConfig.mSkinConfig));
         Plug.RegPlug<VaultPlug>(new VaultPlug());
         Plug.RegPlug<TaskPlug>(mGameEntryConfig.mIsNoHero ? new TaskPlug(NoHeroIgnoredTaskTypes) : new TaskPlug());
         Plug.RegPlug<GameCtrl>(new GameCtrl());

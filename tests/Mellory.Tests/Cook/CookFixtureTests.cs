@@ -31,7 +31,8 @@ public sealed class CookFixtureTests : FloorTestBase
         // A while of play on it: no tutorial step comes up over the floor, and nothing fails.
         StepUntil(() => false, 10f);
         Assert.Null(GuideMgr.Ins!.mCurLineGuideStep);
-        Assert.Equal(0, GuideMgr.Ins!.mReadyNum);
+        // No finger either; a line newer than the save may still wait for its moment.
+        Assert.Empty(GuideMgr.Ins!.mObj2Guide.mT1T2);
         Assert.Empty(Exceptions);
     }
 }

@@ -37,6 +37,7 @@ public sealed class DesktopOptionsTests
 
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--extra-modules=yes")]
     [InlineData("stray")]
     [InlineData("--seconds")]
     [InlineData("--seconds 0")]
@@ -57,6 +58,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--block-popup 0")]
     [InlineData("--block-popup Z")]
     [InlineData("--say-where=yes")]
+    [InlineData("--fly-bonus")]
+    [InlineData("--fly-bonus -1")]
+    [InlineData("--fly-bonus soon")]
+    [InlineData("--fly-bonus Infinity")]
     public void Rejects_what_it_cannot_run(string commandLine)
     {
         Assert.Throws<UsageException>(() => DesktopOptions.Parse(Split(commandLine)));
@@ -75,6 +80,12 @@ public sealed class DesktopOptionsTests
     [InlineData("c", ProducerType.C)]
     public void Names_the_block_whose_pop_up_to_open(string type, ProducerType expected) =>
         Assert.Equal(expected, DesktopOptions.Parse(new[] { "--block-popup", type }).BlockPopUp);
+
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData("2.5", 2.5f)]
+    public void Sets_how_soon_a_flying_bonus_is_offered(string seconds, float expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse(new[] { "--fly-bonus", seconds }).FlyBonus);
 
     [Theory]
     [InlineData("--bogus", 2)]

@@ -32,15 +32,20 @@ internal sealed class AllocationGuard : IDisposable
     public int SaveFrames { get; private set; }
     public int FlushFrames { get; private set; }
     public int RequiredLines => _lines.Required;
+    /// <summary>The steady frames that allocated, as "frame N: B bytes".</summary>
+    public IReadOnlyList<string> SteadyAllocations => _steady;
 
     /// <summary>Debug builds make an object per call of an async method; only optimised builds are held to every frame.</summary>
     public static readonly bool Optimized =
         typeof(Factory).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is not [DebuggableAttribute { IsJITOptimizerDisabled: true }];
 
-    /// <param name="requiredLines">Starts of the log lines the game prints per event.</param>
+    /// <param name="requiredLines">
+    /// Starts of the log lines the game prints per event. Every scene may also print the flying bonus's
+    /// line that, with no advert to offer, it stays away (once a minute).
+    /// </param>
     public AllocationGuard(params string[] requiredLines)
     {
-        _lines = new Lines(requiredLines);
+        _lines = new Lines([.. requiredLines, Mellory.Features.FlyMgr.NoAdLog]);
         Store = FilePrefsStore.InFolder(_dir).StartAutoSave();
     }
 

@@ -137,8 +137,9 @@ public sealed class FaultTests : GameTestBase
     {
         Boot(new MemoryPrefsStore());
         Assert.Equal(RespCode.Fail_InvalidCondition, LogicMgr.Ins!.mCanOpenReward.mCode);
-        LogicMgr.Ins.IncRewardNum(1);
+        // The first two boxes are the skins' starter sets; from the third on a box is the shop's.
+        LogicMgr.Ins.IncRewardNum(3);
         Ctrl.TryOpenSmallBox();
-        Assert.Equal(1, LogicMgr.Ins.mRewardNum);
+        Assert.Equal(Mgrs.Get<IShopMgr>() == null ? 3 : 2, LogicMgr.Ins.mRewardNum);
     }
 }

@@ -21,6 +21,7 @@ public sealed class StoredFixtureTests : GameTestBase
     [InlineData("NoCashierBlockA", "NoCashier")]
     [InlineData("CarBlockA", "Car")]
     [InlineData("StationBlockA", "Station")]
+    [InlineData("BlockAHat", "EatAtSeat")]
     public void A_stored_floor_reads_and_writes_back_unchanged(string fixture, string scene)
     {
         var stored = FixtureTexts(fixture);

@@ -30,6 +30,7 @@ public sealed class TutorialJourneyTests : GameTestBase
     }
 
     private static GuideMgr G => GuideMgr.Ins!;
+
     private static MainArtWin Hud => MainWindow.Instance!.mArtWin!;
 
     private void BootIn(string dir) => _host = Boot(FilePrefsStore.InFolder(dir));
@@ -248,6 +249,12 @@ public sealed class TutorialJourneyTests : GameTestBase
         foreach (var block in Fac.mProducerBlockTables)
             if (block.mProducerTypeNum > 0) LevelTo(block, block.MaxBlockLV);
         Earn(Fac.UnlockCost * 2);
+        // Block A past level 21 asks once for a rating; the player answers before going on.
+        _host.StepFrames(30);
+        Assert.True(RateWindow.Instance!.mIsOpen);
+        TapButton(RateWindow.Instance.mArtWin!.btnNo);
+        _host.StepFrames(30);
+        Assert.False(RateWindow.Instance.mIsOpen);
         Until(() => G.mCurGuideIndex == 71, "the next factory was never pointed at");
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 72, "the next-factory window's step did not start");
@@ -258,14 +265,68 @@ public sealed class TutorialJourneyTests : GameTestBase
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(70), "the next factory's line did not end");
         Assert.Equal(2, Root.mCurFacID);
 
-        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70 }, G.mKeyFinishedLineGuides.Val);
-        Assert.Equal(0, G.mReadyNum);
+        // The new shop's welcome, then the two reward boxes it brings: the box button, and what the box gave put on.
+        _host.StepFrames(30);
+        Assert.True(HintNewFactoryWindow.Instance!.mIsOpen);
+        TapButton(HintNewFactoryWindow.Instance.mArtWin!.btnEnter);
+        Until(() => G.mCurGuideIndex == 81 && G.mObj2Guide.mT1T2.Count == 1, "the box button was never pointed at");
+        Assert.Same(Hud.bntBox!.Transform, Finger().target);
+        TapUiFinger();
+        Assert.Equal(82, G.mCurGuideIndex);
+        Assert.True(SkinsResultWindow.Instance!.mIsOpen);
+        Assert.NotEmpty(SkinsResultWindow.Instance.mCells);
+        _host.StepFrames(30);
+        Assert.Same(SkinsResultWindow.Instance.mArtWin!.mBtnEquip!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(80), "the box line did not end");
+        _host.StepFrames(30);
+        Assert.False(SkinsResultWindow.Instance.mIsOpen);
+        Assert.True(SkinWindow.Instance!.mIsOpen);
+        TapButton(SkinWindow.Instance.mArtWin!.mBtnClose);
+        _host.StepFrames(30);
+
+        // The skin button, once the second block is past level 4: a hat picked in the skin window and worn.
+        LevelTo(Fac.BlockOfIndex(0)!, 1);
+        LevelTo(Fac.BlockOfIndex(1)!, 5);
+        Until(() => G.mCurGuideIndex == 91 && G.mObj2Guide.mT1T2.Count == 1, "the skin button was never pointed at");
+        Assert.Same(Hud.btnEquip!.Transform, Finger().target);
+        TapUiFinger();
+        Assert.True(SkinWindow.Instance.mIsOpen);
+        Until(() => G.mCurGuideIndex == 92 && G.mObj2Guide.mT1T2.Count == 1, "no skin was pointed at");
+        var hat = SkinWindow.Instance.mDatas[0];
+        TapUiFinger();
+        Assert.True(SkinDetailWindow.Instance!.mIsOpen);
+        Assert.Same(hat, SkinDetailWindow.Instance.mSkinInfo);
+        Until(() => G.mCurGuideIndex == 93 && G.mObj2Guide.mT1T2.Count == 1, "the wear button was never pointed at");
+        Assert.Same(SkinDetailWindow.Instance.mArtWin!.mBtnWear!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(90), "the skin line did not end");
+        Assert.Same(hat, SkinMgr.Ins!.mCurHat);
+        TapButton(SkinDetailWindow.Instance.mArtWin.mBtnClose);
+        _host.StepFrames(30);
+        TapButton(SkinWindow.Instance.mArtWin!.mBtnClose);
+        _host.StepFrames(30);
+
+        // The shop, once the second block is past level 9: its button, then its first item, still free.
+        LevelTo(Fac.BlockOfIndex(1)!, 10);
+        Until(() => G.mCurGuideIndex == 101, "the shop button was never pointed at");
+        Assert.Same(Hud.btnShop!.Transform, Finger().target);
+        TapUiFinger();
+        _host.StepGameSeconds(0.6f);
+        Assert.Same(ShopWindow.Instance!.mArtWin!.mCash1!.mBtnMain!.Transform, Finger().target);
+        TapUiFinger();
+        Until(() => G.mKeyFinishedLineGuides.Val.Contains(100), "the shop line did not end");
+        Assert.False(ShopMgr.Ins!.ShopInfoOfID(1)!.mIsFree);
+
+        Assert.Equal(new[] { 1, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 }, G.mKeyFinishedLineGuides.Val);
+        // Only the wheel's and the vault's lines wait, for floors further on.
+        Assert.Equal(new[] { 110, 120 }, G.mLineGuideReadys.Select(l => l.mGuideEntry.Index));
         Assert.Empty(G.mObj2Guide.mT1T2);
 
         // A restart after the end shows nothing of the tutorial again.
         Restart();
         _host.StepGameSeconds(5f);
-        Assert.Equal(0, G.mReadyNum);
+        Assert.Equal(new[] { 110, 120 }, G.mLineGuideReadys.Select(l => l.mGuideEntry.Index));
         Assert.Null(G.mCurLineGuide);
         Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("EnterLineGuide", StringComparison.Ordinal));
     }

@@ -70,7 +70,9 @@ public sealed class TutorialScriptTests : GameTestBase
                      "CheckSummonCustomer", "CheckShowSpinBtn", "CheckShowVaultBtn" })
             foreach (var row in RefGuide.cacheMap.Values)
                 if (row.ActType == gate) Assert.True(row.IsEntry && row.IsActived, gate + " is in the table but not as a line entry");
-        Assert.True(G.IsGuideGreaterThan("CheckShowShopBtn"));
+        Assert.True(G.IsGuideGreaterThan("CheckShowNoSuchBtn")); // a gate the table lacks holds nothing back
+        Assert.False(G.IsGuideGreaterThan("CheckShowSpinBtn"));
+        Assert.False(G.IsGuideGreaterThan("CheckShowShopBtn"));
         Assert.False(G.IsGuideGreaterThan("CheckShowNewFacBtn"));
     }
 

@@ -15,7 +15,7 @@ public sealed class CurrencyBarTests : HudTestBase
     {
         var opened = new List<string>();
         BootFloor(beforeStartUp: () => EventManager.AddListener<VGEventOpenWindow>(e => opened.Add(e.mName)));
-        Assert.Equal(new[] { nameof(CoinWindow), nameof(MainWindow) }, opened.Where(n => n != nameof(LoadingWindow)).Take(2));
+        Assert.Equal(new[] { nameof(CoinWindow), nameof(MainWindow) }, opened.Where(n => n != nameof(LoadingWindow) && n != nameof(FlyWrapperWindow)).Take(2));
         var bar = CoinWindow.Instance!;
         Assert.True(bar.mIsOpen);
         Assert.Equal((int)WindowType.Coins, bar.mWindowType);

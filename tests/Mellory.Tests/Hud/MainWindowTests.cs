@@ -22,10 +22,10 @@ public sealed class MainWindowTests : HudTestBase
         Assert.True(Shown(art.btnShop));
         Assert.True(Shown(art.btnNext));
         Assert.False(Shown(art.goNextHint));
-        // No skins, lucky wheel, vault or flying rewards yet.
-        Assert.False(Shown(art.btnEquip));
-        Assert.False(Shown(art.btnSpin));
-        Assert.False(Shown(art.bntVault));
+        // The skins, the lucky wheel and the vault are in the game; no flying rewards yet.
+        Assert.True(Shown(art.btnEquip));
+        Assert.True(Shown(art.btnSpin));
+        Assert.True(Shown(art.bntVault));
         Assert.True(Shown(art.btnUpgrade));
         Assert.False(Shown(art.goUpgradeHint));
         Assert.False(Shown(art.bntBox));

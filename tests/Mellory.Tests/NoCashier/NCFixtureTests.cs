@@ -23,7 +23,8 @@ public sealed class NCFixtureTests : FloorTestBase
         StepUntil(() => false, 40f);
         Assert.True(Coins.mCoin > before);
         Assert.Null(GuideMgr.Ins!.mCurLineGuideStep);
-        Assert.Equal(0, GuideMgr.Ins!.mReadyNum);
+        // No finger either; a line newer than the save may still wait for its moment.
+        Assert.Empty(GuideMgr.Ins!.mObj2Guide.mT1T2);
         Assert.Empty(Exceptions);
     }
 }

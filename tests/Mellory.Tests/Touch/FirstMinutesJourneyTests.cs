@@ -143,7 +143,9 @@ public sealed class FirstMinutesJourneyTests : TouchTestBase
             var p = new Vector2(s.X, s.Y);
             var inside = Vector2.Clamp(p, new Vector2(margin), new Vector2(Screen.Width - margin, Screen.Height - margin));
             if (s.Z > 0f && inside == p) return;
-            Drag(inside, Vector2.Lerp(inside, centre, 0.8f));
+            // The same pan, made round the middle: a drag begun at the edge could start on a HUD button.
+            var pan = (centre - inside) * 0.8f;
+            Drag(centre - pan * 0.5f, centre + pan * 0.5f);
             Host.StepFrames(30);
         }
     }

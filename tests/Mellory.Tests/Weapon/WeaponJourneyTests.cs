@@ -22,7 +22,8 @@ public sealed class WeaponJourneyTests : FloorTestBase
         double coins = Coins.mCoin;
         Assert.True(StepUntil(() => Coins.mCoin > coins, 60f), "no coins earned");
         Assert.Null(GuideMgr.Ins!.mCurLineGuideStep);
-        Assert.Equal(0, GuideMgr.Ins!.mReadyNum);
+        // No finger either; a line newer than the save may still wait for its moment.
+        Assert.Empty(GuideMgr.Ins!.mObj2Guide.mT1T2);
         Assert.Empty(Exceptions);
     }
 

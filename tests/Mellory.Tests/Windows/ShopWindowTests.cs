@@ -5,7 +5,7 @@ using Vorn;
 
 namespace Mellory.Tests.Windows;
 
-/// <summary>The shop's five rows over a small stand-in shop, and the shop window without any shop.</summary>
+/// <summary>The shop's five rows over a small stand-in shop, and the shop window with its shop taken away.</summary>
 [Collection("Game")]
 public sealed class ShopWindowTests : FactoryWindowTestBase
 {
@@ -43,6 +43,8 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
         shop.Items[3] = new Item { Desc = "Double speed, long", Value = 3000, Cost = 40, RewardType = "BoostX5" };
         shop.Items[4] = new Item { Desc = "A big box", Cost = 100, RewardType = ShopWindow.BigBoxReward };
         shop.Items[5] = new Item { Desc = "A small box", Cost = 30, RewardType = ShopWindow.SmallBoxReward };
+        // The stand-in takes the game's shop's place.
+        Mgrs.RemoveService<IShopMgr>();
         Mgrs.Reg<IShopMgr>(shop);
         return shop;
     }
@@ -106,6 +108,7 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
     public void Without_a_shop_every_row_is_a_dash_with_its_button_off_and_the_window_still_opens_and_closes()
     {
         BootFixture("BlockA");
+        Mgrs.RemoveService<IShopMgr>();
         Assert.Null(Mgrs.Get<IShopMgr>());
         Open(nameof(ShopWindow));
         Settle();
@@ -120,6 +123,74 @@ public sealed class ShopWindowTests : FactoryWindowTestBase
         art.mBtnClose!.Click();
         Settle();
         Assert.False(ShopWindow.Instance.mIsOpen);
+        Assert.Empty(Exceptions);
+    }
+
+    // ---- over the game's own shop ----
+
+    [Fact]
+    public void Over_the_games_shop_a_new_game_takes_the_first_item_free_and_the_rows_then_show_its_price()
+    {
+        BootFloor();
+        ListenToToasts();
+        var shop = ShopMgr.Ins!;
+        Assert.Same(shop, Mgrs.Get<IShopMgr>());
+        UnlockA(); // some income to warp
+        Earn(1000);
+        Open(nameof(ShopWindow));
+        Settle();
+        var art = Art;
+        Assert.False(Shown(art.mTxtClosed));
+        var warp = shop.ShopInfoOfID(1)!;
+        Assert.True(warp.mIsFree);
+        Assert.Equal((warp.mRewardDesc, null, "Free", true), Row(art.mCash1!));
+        Assert.Equal(("Double profit", "30m", "10", true), Row(art.mCash2!));
+        Assert.Equal(("Five times the profit", "30m", "40", true), Row(art.mCash3!));
+        Assert.Equal(("A small box of skins", "2 items", "30", true), Row(art.mEquip1!));
+        Assert.Equal(("A big box of skins", "6 items", "100", true), Row(art.mEquip2!));
+
+        // The free use pays two hours of income with no diamonds, and the row redraws with its price.
+        Coins.AddDiamond(-Coins.mDiamond);
+        double before = Coins.mCoin;
+        double income = Ctrl.IncomeBasePerSec;
+        Assert.True(income > 0);
+        art.mCash1!.mBtnMain!.Click();
+        Assert.Equal(before + income * 7200, Coins.mCoin, 3);
+        Assert.Equal(new[] { "Get " + FrameworkUtil.ShortStr(income * 7200) + " Cash!" }, Toasts.Shown);
+        Assert.Equal("20", art.mCash1.mTxtCost!.Text);
+        Assert.True(Shown(art.mCash1.mImgCost));
+
+        // Now it costs diamonds the player does not have: refused with its tip, nothing given.
+        art.mCash1.mBtnMain.Click();
+        Assert.Equal(before + income * 7200, Coins.mCoin, 3);
+        Assert.Equal("Diamond is not enough!", Toasts.Shown[^1]);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void The_rows_redraw_when_the_store_comes_up_and_a_box_bought_in_the_window_opens_the_result()
+    {
+        BootFixture("BlockA");
+        var skins = new Mellory.Tests.Shop.ShopFakes.Skins();
+        Mgrs.RemoveService<ISkinMgr>(); // the stand-in counts the draws
+        Mgrs.Reg<Mellory.Tests.Shop.ShopFakes.Skins>(skins);
+        var shop = ShopMgr.Ins!;
+        shop.ShopInfoOfID(1)!.mItemFreeNum = 1;
+        Open(nameof(ShopWindow));
+        Settle();
+        Assert.Equal("Free", Art.mCash1!.mTxtCost!.Text);
+
+        // Changed behind the window's back: drawn again once the store reports it is ready.
+        shop.ShopInfoOfID(1)!.mItemFreeNum = 0;
+        Assert.Equal("Free", Art.mCash1.mTxtCost.Text);
+        EventManager.Broadcast(new VGPurchaseInited());
+        Assert.Equal("20", Art.mCash1.mTxtCost.Text);
+
+        Coins.AddDiamond(30 - Coins.mDiamond);
+        Art.mEquip1!.mBtnMain!.Click();
+        Assert.Equal(new[] { (2, 80, 17, 3, 0) }, skins.Draws);
+        Assert.Single(skins.Results);
+        Assert.Equal(0d, Coins.mDiamond);
         Assert.Empty(Exceptions);
     }
 }

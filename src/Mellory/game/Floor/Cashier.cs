@@ -27,7 +27,20 @@ public class Cashier : Agent
         base.OnSetUpDataPre(data);
         mCurCmds.Clear();
         HideProgress();
+        RefreshSkin();
         mFactory?.mCashiers.Insert(0, this);
+    }
+
+    /// <summary>
+    /// The hero wears the player's skins; any other worker on a dressable figure wears the default
+    /// pieces, so a figure the hero wore before comes back plain.
+    /// </summary>
+    public void RefreshSkin()
+    {
+        var view = Owner.GetComponent<Mellory.Features.SkinModelView>();
+        if (view == null) return;
+        if (mRobotInfo?.mIsHero == true) view.RefreshBySkinByGlobal();
+        else view.RefreshByDefault();
     }
 
     protected override void OnTemplateUpdatePre()

@@ -226,7 +226,16 @@ public class Factory : TemplateLifePoolMono, IFactoryView
 
     void IFactoryView.GenCustomer(IRobotInfo info) => GenCustomer(info);
 
-    public void RefreshHeroSkin() { }
+    public void RefreshHeroSkin()
+    {
+        for (int i = 0; i < mCashiers.Count; i++)
+            if (mCashiers[i].mRobotInfo?.mIsHero == true)
+            {
+                mCashiers[i].RefreshSkin();
+                // A worn speed bonus is walked with at once, not from the next start.
+                mCashiers[i].ResetMoveSpeed();
+            }
+    }
 
     public void ResetCashierSpeeds() => ResetCashierSpeed();
 

@@ -116,13 +116,13 @@ public sealed partial class AgentLook
             Shape(head, ShapeKind.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(0.38f), _skinMat);
             Shape(head, ShapeKind.Sphere, new Vector3(0.075f, 0.18f, 0.168f), new Vector3(0.06f, 0.08f, 0.04f), _darkMat);
             Shape(head, ShapeKind.Sphere, new Vector3(-0.075f, 0.18f, 0.168f), new Vector3(0.06f, 0.08f, 0.04f), _darkMat);
-            if (IsCashier)
+            if (IsCashier && !Dressable)
             {
                 // A flat cap on the crown and a short peak: seen from above, staff read at once.
                 Shape(head, ShapeKind.Sphere, new Vector3(0f, 0.29f, -0.01f), new Vector3(0.37f, 0.2f, 0.37f), _bodyMat);
                 Shape(head, ShapeKind.Cube, new Vector3(0f, 0.3f, 0.16f), new Vector3(0.26f, 0.03f, 0.14f), _trimMat);
             }
-            else
+            else if (!IsCashier)
             {
                 Shape(head, ShapeKind.Sphere, new Vector3(0f, 0.25f, -0.035f), new Vector3(0.41f, 0.3f, 0.41f), _accentMat);
             }
@@ -134,9 +134,40 @@ public sealed partial class AgentLook
         LegR = Limb("LegR", body, HipR, arm: false);
         CarryRoot = body.Find("Carry") ?? Child("Carry", body, CarryPos);
 
+        if (Dressable) Dress(root, head, body);
         BuildOverlays(body);
         _built = true;
         ApplyColors();
+    }
+
+    // Where the pieces of a dressable figure sit: the crown of the head, the torso, the feet.
+    private static readonly Vector3 CrownPos = new(0f, 0.30f, 0f);
+    private static readonly Vector3 ShoePos = new(0f, -0.285f, 0.035f);
+
+    /// <summary>The skin view's containers onto the figure, and the figure's materials into the root's list.</summary>
+    private void Dress(Transform root, Transform head, Transform body)
+    {
+        Adopt(root.Find("Hats"), head, CrownPos);
+        Adopt(root.Find("Cloths"), body, Vector3.Zero);
+        if (LegL != null) Adopt(root.Find("ShoesLeft"), LegL, ShoePos);
+        if (LegR != null) Adopt(root.Find("ShoesRight"), LegR, ShoePos);
+        var list = Owner.GetComponent<MaterialList>();
+        if (list == null) return;
+        var materials = new Material?[] { _skinMat, _darkMat, _trimMat, _bodyMat, _accentMat, _legMat };
+        list.SharedMaterials = materials;
+        foreach (var shape in Figure!.Owner.GetComponentsInChildren<ShapeRenderer>(includeInactive: true))
+        {
+            int index = Array.IndexOf(materials, shape.Material);
+            if (index >= 0) list.Bind(shape, index);
+        }
+    }
+
+    private static void Adopt(Transform? container, Transform onto, Vector3 at)
+    {
+        if (container == null) return;
+        container.SetParent(onto, worldPositionStays: false);
+        container.LocalPosition = at;
+        container.LocalRotation = Quaternion.Identity;
     }
 
     private Transform Limb(string name, Transform body, Vector3 joint, bool arm)
@@ -152,7 +183,7 @@ public sealed partial class AgentLook
         else
         {
             Shape(t, ShapeKind.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.15f, 0.3f, 0.15f), _legMat);
-            Shape(t, ShapeKind.Cube, new Vector3(0f, -0.285f, 0.035f), new Vector3(0.15f, 0.07f, 0.22f), _shoeMat);
+            if (!Dressable) Shape(t, ShapeKind.Cube, ShoePos, new Vector3(0.15f, 0.07f, 0.22f), _shoeMat);
         }
         return t;
     }

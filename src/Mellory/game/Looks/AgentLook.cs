@@ -47,6 +47,12 @@ public sealed partial class AgentLook : Component
     /// figure at idle once, and motion names and carrying leave the clips alone.
     /// </summary>
     public bool PlaysOwnClips = true;
+    /// <summary>
+    /// A figure that is dressed in skin pieces: no cap or shoes of its own; the root's "Hats",
+    /// "Cloths", "ShoesLeft" and "ShoesRight" children move onto the crown, the torso and the feet,
+    /// and a <see cref="MaterialList"/> on the root gets the figure's materials (entry 3 the shirt).
+    /// </summary>
+    public bool Dressable;
 
     public const string ClipFolder = "Mellory/Clips/";
 

@@ -255,7 +255,7 @@ public abstract class Agent : TemplateLifePoolMono
         while (true)
         {
             // After a sleep the place was read at this frame's turn already (the getter is asked once a frame).
-            int index = slept ? _mQueueWait!.LastIndex : indexGetter();
+            int index = slept ? _mQueueWait.LastIndex : indexGetter();
             slept = false;
             var target = waitQueue.WaitPos(index);
             if (!StandsAt(target) && !(walked && target == walkedTo))
@@ -292,11 +292,14 @@ public abstract class Agent : TemplateLifePoolMono
         }
     }
 
-    private QueueWait? _mQueueWait;
+    // Made with the agent (a pool's growth), so the first wait in a queue allocates nothing.
+    private readonly QueueWait _mQueueWait;
+
+    protected Agent() => _mQueueWait = new QueueWait(this);
 
     private Func<bool> QueueStill(WaitQueue queue, Func<int> indexGetter, int index, bool walked, Vector3 walkedTo)
     {
-        var w = _mQueueWait ??= new QueueWait(this);
+        var w = _mQueueWait;
         w.Queue = queue;
         w.IndexGetter = indexGetter;
         w.Index = index;

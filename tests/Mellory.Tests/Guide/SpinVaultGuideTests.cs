@@ -36,6 +36,18 @@ public sealed class SpinVaultGuideTests : GuideLineTestBase
         Host.StepFrames(30);
     }
 
+    /// <summary>Opens the next factory and levels its first block to 20, where the vault line points at its button.</summary>
+    private void EnterNextFactoryUntilTheVaultFinger()
+    {
+        MaxEveryBlock(Fac);
+        Earn(Fac.UnlockCost * 2);
+        Assert.True(Root.UnlockAndEnter(2));
+        Host.StepFrames(30);
+        DeclineRating();
+        LevelTo(Fac.BlockOfIndex(0)!, 20);
+        Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
+    }
+
     private static bool Shown(Component? c) => c != null && c.Owner.ActiveInHierarchy;
 
     [Fact]
@@ -77,13 +89,7 @@ public sealed class SpinVaultGuideTests : GuideLineTestBase
         Assert.NotEqual(121, G.mCurGuideIndex);
         Assert.False(Shown(Hud.bntVault));
 
-        MaxEveryBlock(Fac);
-        Earn(Fac.UnlockCost * 2);
-        Assert.True(Root.UnlockAndEnter(2));
-        Host.StepFrames(30);
-        DeclineRating();
-        LevelTo(Fac.BlockOfIndex(0)!, 20);
-        Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
+        EnterNextFactoryUntilTheVaultFinger();
         Assert.Same(Hud.bntVault!.Transform, Finger().target);
 
         TapUiFinger();
@@ -114,13 +120,7 @@ public sealed class SpinVaultGuideTests : GuideLineTestBase
     public void Closing_the_perk_s_detail_ends_the_vault_line_without_a_purchase()
     {
         BootTutorialDone();
-        MaxEveryBlock(Fac);
-        Earn(Fac.UnlockCost * 2);
-        Assert.True(Root.UnlockAndEnter(2));
-        Host.StepFrames(30);
-        DeclineRating();
-        LevelTo(Fac.BlockOfIndex(0)!, 20);
-        Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
+        EnterNextFactoryUntilTheVaultFinger();
         TapUiFinger();
         Host.StepGameSeconds(0.5f);
         TapUiFinger();

@@ -18,7 +18,7 @@ internal sealed class ExtraModulesEntry : GameEntry
         Plug.RegPlug<UpgradePlug>(new UpgradePlug());
         Plug.RegPlug<TipPlug>(new TipPlug(() => mTipConfig));
         var missions = new Features.Mission.MissionPlug();
-        missions.AddCustomerFillStrategy(new CatalogueMissionStrategy());
+        missions.AddCustomerFillStrategy(new Features.Mission.CatalogueFillStrategy());
         missions.AddCustomerProcess(new Features.Mission.ProcessCoin());
         missions.AddCustomerProcess(new Features.Mission.ProcessCommon());
         missions.AddCustomerProcess(new Features.Mission.ProcessFactory());

@@ -1,15 +1,13 @@
-using Mellory.Features.Mission;
 using Mellory.Framework;
 using Vorn;
 
-namespace Mellory.Desktop;
+namespace Mellory.Features.Mission;
 
 /// <summary>
-/// How the extra modules' missions are dealt (--extra-modules): an empty slot takes the first catalogue
-/// row that is neither running nor done; a completed mission pays its diamonds or its seconds of income,
-/// says so, and the slot takes the next row.
+/// Deals missions in catalogue order: an empty slot takes the first row that is neither running nor done;
+/// a completed mission pays its diamonds or its seconds of income, says so, and the slot takes the next row.
 /// </summary>
-internal sealed class CatalogueMissionStrategy : FillStrategyBase
+public class CatalogueFillStrategy : FillStrategyBase
 {
     public override bool FillMissionInfo(MissionInfo filledMissionInfo)
     {

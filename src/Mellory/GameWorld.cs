@@ -110,8 +110,23 @@ public static class GameWorld
         WorldReset.Register(typeof(RefSkin), RefSkin.cacheMap.Clear);
         WorldReset.Register(typeof(FlyPlug), BasePlug<FlyPlug>.ResetIns);
         WorldReset.Register(typeof(FlyMgr), FlyMgr.DestroyInstance);
+        WorldReset.Register(typeof(OfflinePlug), BasePlug<OfflinePlug>.ResetIns);
+        WorldReset.Register(typeof(OfflineMgr), OfflineMgr.DestroyInstance);
+        WorldReset.Register(typeof(AdTriggerPlug), BasePlug<AdTriggerPlug>.ResetIns);
+        WorldReset.Register(typeof(AdTriggerMgr), AdTriggerMgr.DestroyInstance);
+        WorldReset.Register(typeof(RatePlug), BasePlug<RatePlug>.ResetIns);
+        WorldReset.Register(typeof(RateMgr), RateMgr.DestroyInstance);
         SdkWorld.RegisterResets();
         AttackVorn.AttackWorld.RegisterResets();
+        // Research and random tips (not registered by the game's entry).
+        WorldReset.Register(typeof(UpgradePlug), BasePlug<UpgradePlug>.ResetIns);
+        WorldReset.Register(typeof(UpgradeMgr), UpgradeMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefUpgrade), RefUpgrade.cacheMap.Clear);
+        WorldReset.Register(typeof(TipPlug), BasePlug<TipPlug>.ResetIns);
+        WorldReset.Register(typeof(TipMgr), TipMgr.DestroyInstance);
+        WorldReset.Register(typeof(RefTipGift), RefTipGift.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTipGuide), RefTipGuide.cacheMap.Clear);
+        WorldReset.Register(typeof(RefTipNew), RefTipNew.cacheMap.Clear);
     }
 
     /// <summary>Everything static that a run builds up goes back to a fresh world's values.</summary>

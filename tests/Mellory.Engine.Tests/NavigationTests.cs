@@ -221,6 +221,42 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_stopped_agent_stays_put_unturned_yet_keeps_its_reached_flag_true_to_where_it_stands()
+    {
+        Floor(wall: false).ScanNow();
+        var agent = Agent(new Vector3(-3, 0, -3));
+        int reached = 0;
+        agent.OnReached += _ => reached++;
+        agent.Destination = new Vector3(3, 0, -3);
+        for (int i = 0; i < 5; i++) FrameLoop.RunFrame(0.1f);
+
+        // Stopped mid-walk: no step, no turn, no speed, not there.
+        agent.CanMove = false;
+        agent.Repath = false;
+        var at = agent.Transform.Position;
+        var facing = agent.Transform.Rotation;
+        for (int i = 0; i < 10; i++) FrameLoop.RunFrame(0.1f);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.Equal(facing, agent.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.False(agent.ReachedDestination);
+
+        // Put on the spot by hand while stopped: it has arrived, once.
+        agent.Transform.Position = new Vector3(3, 0, -3);
+        FrameLoop.RunFrame(0.1f);
+        Assert.True(agent.ReachedDestination);
+        FrameLoop.RunFrame(0.1f);
+        Assert.Equal(1, reached);
+
+        // Let go again with a new destination: it walks there.
+        agent.Destination = new Vector3(3, 0, 3);
+        agent.CanMove = true;
+        for (int i = 0; i < 40; i++) FrameLoop.RunFrame(0.1f);
+        Assert.True(agent.ReachedDestination);
+        Assert.Equal(2, reached);
+    }
+
+    [Fact]
     public void Teleport_moves_at_once_and_a_cleared_path_keeps_the_agent_standing()
     {
         Floor(wall: false).ScanNow();

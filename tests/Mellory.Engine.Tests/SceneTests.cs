@@ -130,6 +130,35 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Activity_in_the_hierarchy_follows_every_activation_reparenting_and_destroy_of_an_ancestor()
+    {
+        var root = new SceneObject("r");
+        var mid = new SceneObject("m", root.Transform);
+        var leaf = new SceneObject("l", mid.Transform);
+        var other = new SceneObject("o");
+        Assert.True(leaf.ActiveInHierarchy); // asked once, so an answer is cached from here on
+
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(other.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(null);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(mid.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(mid.ActiveInHierarchy);
+
+        mid.Destroy();
+        FrameLoop.RunFrame(0.016f);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(root.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_but_not_already_inactive_ones()
     {
         var root = new SceneObject("r");

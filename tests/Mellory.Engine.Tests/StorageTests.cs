@@ -298,11 +298,14 @@ public sealed class StorageTests : IDisposable
     /// <summary>The real file system, except that writes fail while <see cref="Failure"/> is set.</summary>
     private sealed class FaultyFiles : PrefsFiles
     {
-        public Func<Exception>? Failure;
+        public volatile Func<Exception>? Failure;
         public bool FailMoveDirectory;
+        /// <summary>The managed thread of the last write to the disk.</summary>
+        public volatile int WriteThread;
 
         public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
         {
+            WriteThread = Environment.CurrentManagedThreadId;
             if (Failure != null) throw Failure();
             base.WriteDurably(path, bytes);
         }
@@ -434,6 +437,131 @@ public sealed class StorageTests : IDisposable
 
         Assert.True(sum > 0);
         Assert.Equal(0, allocated);
+    }
+
+    // ---- the frame loop's flush ----
+
+    /// <summary>Not a timing check: the bound only keeps a broken writer from hanging the suite.</summary>
+    private static void WaitFor(Func<bool> done, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.True(done(), what);
+    }
+
+    private string? TextOnDisk(string key) =>
+        FilePrefsStore.TryRead(_path, out var values, out _) && values.TryGetValue(key, out var v) ? v.String : null;
+
+    [Fact]
+    public void The_periodic_flush_goes_to_the_writer_thread_and_costs_the_caller_nothing()
+    {
+        var files = new FaultyFiles();
+        using var s = new FilePrefsStore(_path, files, null).StartAutoSave();
+        int me = Environment.CurrentManagedThreadId;
+        s.SetText("Table", "{\"a\":1}");
+        s.FlushSoon();
+        WaitFor(() => TextOnDisk("Table") == "{\"a\":1}", "the handed-off flush never reached the disk");
+        Assert.NotEqual(me, files.WriteThread);
+
+        for (int i = 0; i < 50; i++) { s.SetText("Table", i % 2 == 0 ? "{\"a\":2}" : "{\"a\":30}"); s.FlushSoon(); } // warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5000; i++)
+        {
+            s.SetText("Table", i % 2 == 0 ? "{\"a\":2}" : "{\"a\":30}");
+            s.SetInt("Coins", i);
+            s.FlushSoon();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        WaitFor(() => OnDisk("Coins") == 4999, "the last handed-off flush never reached the disk");
+        Assert.Equal("{\"a\":30}", TextOnDisk("Table"));
+
+        // Without a writer thread the same call writes at once, in the caller.
+        using var plain = new FilePrefsStore(_tmp["plain.json"], files, null);
+        plain.SetInt("Coins", 1);
+        plain.FlushSoon();
+        Assert.Equal(me, files.WriteThread);
+        Assert.False(plain.Dirty);
+    }
+
+    [Fact]
+    public void A_failing_disk_under_the_writer_thread_is_logged_retried_and_loses_nothing_at_quit()
+    {
+        var files = new FaultyFiles { Failure = () => new IOException("No space left on device", 28) };
+        var s = new FilePrefsStore(_path, files, null).StartAutoSave();
+        s.SetInt("Coins", 5);
+        s.FlushSoon();
+        WaitFor(() => s.SaveFailing, "the failing write was not reported");
+        WaitFor(() => s.WriteAttempts >= 2, "the failing write was not retried");
+        Assert.Equal(-1, OnDisk("Coins"));
+        Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.True(s.Dirty);
+
+        files.Failure = null; // the disk has room again
+        WaitFor(() => OnDisk("Coins") == 5, "the retried write never reached the disk");
+        WaitFor(() => !s.SaveFailing, "the store still says it fails");
+
+        // Quit: whatever the writer has not written yet is written, whole, before the store closes.
+        s.SetInt("Coins", 6);
+        s.SetText("Table", new string('t', 70_000));
+        s.Dispose();
+        Assert.Equal(6, OnDisk("Coins"));
+        Assert.Equal(70_000, TextOnDisk("Table")!.Length);
+        Assert.False(File.Exists(s.TempPath));
+    }
+
+    [Fact]
+    public void Texts_changed_in_place_while_the_writer_writes_reach_the_file_whole()
+    {
+        var s = new FilePrefsStore(_path).StartAutoSave();
+        var torn = new List<string>();
+        using var stop = new CancellationTokenSource();
+        // Another reader of the disk: every file it finds is whole, and each text in it is one that was set.
+        var reader = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                if (!File.Exists(_path)) continue;
+                try
+                {
+                    if (!FilePrefsStore.TryRead(_path, out var values, out var reason)) { lock (torn) torn.Add("unreadable: " + reason); continue; }
+                    if (values.TryGetValue("Table", out var v) && !Uniform(v.String!)) lock (torn) torn.Add(v.String!.Length + " chars mixed");
+                }
+                catch (IOException) { }
+            }
+        });
+        reader.Start();
+        var buffer = new char[200_000];
+        // Until the writer has written a good many times alongside (bounded, so a stuck writer fails rather than hangs).
+        var until = DateTime.UtcNow.AddSeconds(20);
+        int i = 0;
+        for (; s.WriteAttempts < 25 && DateTime.UtcNow < until; i++)
+        {
+            // Long and short texts in turn, written into the key's buffer in place; the letter tells the length.
+            int n = 1 + (i * 7919) % buffer.Length;
+            var text = buffer.AsSpan(0, n);
+            text.Fill(Letter(n));
+            s.SetText("Table", text);
+            s.SetInt("Gen", i);
+            s.FlushSoon();
+        }
+        s.Dispose();
+        stop.Cancel();
+        reader.Join();
+
+        Assert.True(torn.Count == 0, string.Join("; ", torn.Take(5)));
+        Assert.Equal(i - 1, OnDisk("Gen"));
+        int last = 1 + ((i - 1) * 7919) % buffer.Length;
+        Assert.Equal(new string(Letter(last), last), TextOnDisk("Table"));
+        Assert.True(s.WriteAttempts >= 25, "the writer did not keep up");
+    }
+
+    private static char Letter(int length) => (char)('a' + length % 26);
+
+    private static bool Uniform(string text)
+    {
+        if (text.Length == 0 || text[0] != Letter(text.Length)) return false;
+        for (int i = 1; i < text.Length; i++) if (text[i] != text[0]) return false;
+        return true;
     }
 
     // ---- failing saves ----

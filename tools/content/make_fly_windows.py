@@ -101,7 +101,8 @@ def reward():
         node("IconBack", [at((0.5, 1), (0, -140), (250, 250), (0.5, 1)), image("#F3E6CF", "Panel", 30, raycast=False)], [
             node("Icon", [stretch(24, 24, 24, 24), image(WHITE, icon="fly_coin", raycast=False)]),
             # Where a game with heroes shows its strongest hero's model, turning.
-            node("HeroModelSlot", [stretch()], active=False),
+            node("HeroModelSlot", [stretch(), {"type": "UiModelView", "ViewDirection": [0.25, 0.3, 1], "FieldOfView": 28,
+                                                "Padding": 1.1}], active=False),
         ]),
         node("Desc", [rect((0, 1), (1, 1), (0.5, 1), (0, -410), (-60, 110)), ui_text("", 40, INK, wrap=True)], active=False),
         # The free cash on offer, with the coin beside it: shown and hidden as one.
@@ -120,7 +121,7 @@ def reward():
     backdrop = node("Backdrop", [stretch(), image([0.08, 0.1, 0.14, 0.6])])
     return window_root(
         {"type": "FlyRewardArtWin", "bg": "#Panel", "btnClose": "#Panel/BtnClose", "txtTitle": "#Panel/Title",
-         "imgIcon": "#Panel/IconBack/Icon", "txtDesc": "#Panel/Desc", "txtReward": "#Panel/Reward",
+         "imgIcon": "#Panel/IconBack/Icon", "mContainerOfHeroModel": "#Panel/IconBack/HeroModelSlot", "txtDesc": "#Panel/Desc", "txtReward": "#Panel/Reward",
          "txtDiamondReward": "#Panel/Diamonds", "btnSumit": "#Panel/BtnGet"},
         {"mBlockCtrl": True, "windowType": "Normal"},
         [backdrop, panel])

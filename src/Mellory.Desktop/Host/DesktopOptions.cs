@@ -38,6 +38,8 @@ public sealed class DesktopOptions
     public Mellory.Game.ProducerType? BlockPopUp { get; private set; }
     /// <summary>Logs where block A, its machine, the open pop-up's buttons and the camera are (for driving the window from outside).</summary>
     public bool SayWhere { get; private set; }
+    /// <summary>Starts with the research and random-tip modules registered, which the game leaves out.</summary>
+    public bool ExtraModules { get; private set; }
     /// <summary>Multisampling: chosen from the GL renderer (off on a software one), or forced on or off.</summary>
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Hidden: checks that a PNG is not blank and exits (used by CI, no window needed).</summary>
@@ -63,6 +65,8 @@ public sealed class DesktopOptions
         "  --block-popup T    tap the block of product type T (A, B, ...) once the floor is up, opening its pop-up\n" +
         "  --say-where        log the window points of block A, its machine, an open block pop-up's\n" +
         "                     buttons and the camera whenever they move\n" +
+        "  --extra-modules    start with the research, random-tip, mission and achievement modules,\n" +
+        "                     which the game leaves out\n" +
         "  --msaa MODE        4x multisampling: auto (off on a software GL renderer), on or off\n" +
         "  --help             show this help\n";
 
@@ -172,6 +176,10 @@ public sealed class DesktopOptions
                 case "--say-where":
                     NoValue(name, inline);
                     o.SayWhere = true;
+                    break;
+                case "--extra-modules":
+                    NoValue(name, inline);
+                    o.ExtraModules = true;
                     break;
                 case "--msaa":
                 {

@@ -57,7 +57,8 @@ public static class Program
             FrameLoop.ResetEngine();
             Prefs.Store = store = CreatePrefsStore(dataDir);
             Time.Scale = options.TimeScale;
-            var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene, AdvertPreview = options.AdvertPreview };
+            var boot = new GameBootOptions { DataDir = dataDir, Seed = options.Seed, Scene = options.Scene, AdvertPreview = options.AdvertPreview,
+                NewEntry = options.ExtraModules ? () => new ExtraModulesEntry() : null };
 
             return options.Headless ? HeadlessRun.Run(boot, options) : WindowHost.Run(boot, options);
         }

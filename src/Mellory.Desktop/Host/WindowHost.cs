@@ -125,6 +125,7 @@ internal static class WindowHost
         private int _targetFps;
         private Image _shot;
         private bool _haveShot;
+        private readonly CameraPoseViewer _poseViewer = new();
 
         public int ExitCode { get; private set; }
 
@@ -147,6 +148,9 @@ internal static class WindowHost
         }
 
         protected override bool CloseRequested => Raylib.WindowShouldClose();
+
+        // Figures out of the camera's sight keep their clips' time but are not posed.
+        protected override PoseViewer DrawnPoses => _poseViewer;
 
         protected override float NextFrameDelta() => Raylib.GetFrameTime();
 

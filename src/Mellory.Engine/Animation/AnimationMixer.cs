@@ -14,6 +14,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
     private readonly List<(float Time, int Index)> _hits = new(16);
     private PoseBlender? _blender;
     private bool _advancing;
+    private bool _poseStale;
 
     /// <summary>Played on enable when set (and nothing else was played).</summary>
     public AnimationClip? mDefaultClip;
@@ -95,7 +96,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
             foreach (var s in list) s.Slots = Blender.SlotsFor(s.Clip);
     }
 
-    internal override void Advance(float dt)
+    internal override void Advance(float dt, bool seen)
     {
         _advancing = true;
         try
@@ -122,7 +123,10 @@ public sealed class AnimationMixer : AnimationPlayerBase
         }
         finally { _advancing = false; }
         Compact();
-        ApplyPose();
+        // Unseen, the bones are left as they are; a mixer that moves its own object poses anyway,
+        // since the game reads where that object is.
+        if (seen || (_blender != null && _blender.MovesRoot)) ApplyPose();
+        else _poseStale = true;
     }
 
     private PoseBlender Blender => _blender ??= new PoseBlender(Transform);
@@ -230,6 +234,13 @@ public sealed class AnimationMixer : AnimationPlayerBase
     {
         if (Owner == null) return;
         var blender = Blender;
+        if (_poseStale)
+        {
+            // Back in view after unseen frames: what the states no longer animate has faded to its
+            // rest pose meanwhile, as it would have frame by frame.
+            _poseStale = false;
+            blender.RestoreBindPose();
+        }
         AnimState? only = null;
         int weighted = 0;
         for (int i = 0; i < _active.Count; i++)

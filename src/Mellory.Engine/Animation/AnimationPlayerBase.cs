@@ -14,6 +14,9 @@ public abstract class AnimationPlayerBase : Component
     protected internal override void OnDisabled() => AnimationSystem.Remove(this);
     protected internal override void OnDestroyed() => AnimationSystem.Remove(this);
 
-    /// <summary>Moves playback on by this many seconds and applies the pose.</summary>
-    internal abstract void Advance(float dt);
+    /// <summary>
+    /// Moves playback on by this many seconds and fires its events; applies the pose when
+    /// <paramref name="seen"/> (a player may pose anyway, when the game reads what it moves).
+    /// </summary>
+    internal abstract void Advance(float dt, bool seen);
 }

@@ -9,6 +9,9 @@ public static class AnimationSystem
     private static readonly List<AnimationPlayerBase?> _players = new();
     private static bool _dirty;
 
+    /// <summary>Who will see this frame's poses; the host sets it before each step.</summary>
+    public static PoseViewer Viewer { get; set; } = PoseViewer.Everyone;
+
     /// <summary>Players currently stepped.</summary>
     public static int Count
     {
@@ -42,12 +45,15 @@ public static class AnimationSystem
     public static void Step()
     {
         float scaled = Time.Delta, unscaled = Time.UnscaledDelta;
+        var viewer = Viewer;
+        try { viewer.BeginStep(); }
+        catch (Exception ex) { Log.Exception(ex, "Pose viewer"); viewer = PoseViewer.Everyone; }
         int count = _players.Count; // players that come to life during the step start next frame
         for (int i = 0; i < count; i++)
         {
             var p = _players[i];
             if (p == null) continue;
-            try { p.Advance(p.UseUnscaledTime ? unscaled : scaled); }
+            try { p.Advance(p.UseUnscaledTime ? unscaled : scaled, viewer.Sees(p)); }
             catch (Exception ex) { Log.Exception(ex, $"Animation of {p}"); }
         }
         if (_dirty) Compact();
@@ -59,6 +65,7 @@ public static class AnimationSystem
             if (p != null) p.SystemIndex = -1;
         _players.Clear();
         _dirty = false;
+        Viewer = PoseViewer.Everyone;
     }
 
     private static void Compact()

@@ -145,7 +145,8 @@ public sealed class LegacyAnimation : AnimationPlayerBase
         foreach (var s in _states) s.Slots = null;
     }
 
-    internal override void Advance(float dt)
+    // Its clips move props and whole objects the game reads, so it poses whether seen or not.
+    internal override void Advance(float dt, bool seen)
     {
         if (!_built) return; // nothing was ever asked of it, so nothing plays
         bool any = false;

@@ -30,6 +30,9 @@ internal sealed class PoseBlender
 
     public PoseBlender(Transform root) => _root = root;
 
+    /// <summary>True when a bound track animates the player's own object, not only parts under it.</summary>
+    public bool MovesRoot { get; private set; }
+
     /// <summary>Slot per track of the clip (-1 for a path that is not there), bound on first use.</summary>
     public int[] SlotsFor(AnimationClip clip)
     {
@@ -48,6 +51,7 @@ internal sealed class PoseBlender
         _clipSlots.Clear();
         Array.Clear(_targets, 0, _count);
         _count = 0;
+        MovesRoot = false;
         _touchedCount = 0;
     }
 
@@ -62,6 +66,7 @@ internal sealed class PoseBlender
         Grow(_count);
         _targets[slot] = target;
         _props[slot] = track.Property;
+        if (target == _root) MovesRoot = true;
         if (target != null)
         {
             _bindVec[slot] = track.Property == AnimProperty.LocalScale ? target.LocalScale : target.LocalPosition;
@@ -127,6 +132,23 @@ internal sealed class PoseBlender
                         _activeValue[s] = track.SampleActive(clipTime);
                     }
                     break;
+            }
+        }
+    }
+
+    /// <summary>Writes every bound property's rest pose (what it was when first bound).</summary>
+    public void RestoreBindPose()
+    {
+        for (int s = 0; s < _count; s++)
+        {
+            var target = _targets[s];
+            if (target == null || target.Owner.IsDestroyed) continue;
+            switch (_props[s])
+            {
+                case AnimProperty.LocalPosition: target.LocalPosition = _bindVec[s]; break;
+                case AnimProperty.LocalScale: target.LocalScale = _bindVec[s]; break;
+                case AnimProperty.LocalRotation: target.LocalRotation = _bindRot[s]; break;
+                case AnimProperty.Active: target.Owner.SetActive(_bindActive[s]); break;
             }
         }
     }

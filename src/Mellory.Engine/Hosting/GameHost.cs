@@ -67,6 +67,9 @@ public abstract class GameHost
     /// <summary>Inside the last world step of a frame, after late updates and before end-of-frame work.</summary>
     protected virtual void Draw() { }
 
+    /// <summary>Who sees the poses of the step that is drawn; a host that draws nothing poses nothing.</summary>
+    protected virtual PoseViewer DrawnPoses => PoseViewer.Nobody;
+
     /// <summary>The player asked to close (the window's close button).</summary>
     protected virtual bool CloseRequested => false;
 
@@ -100,6 +103,8 @@ public abstract class GameHost
         Engine.Input.Use(Input);
         for (int i = 0; i < steps; i++)
         {
+            // Only the drawn step's poses are looked at; the others keep time and fire events.
+            AnimationSystem.Viewer = i == steps - 1 ? DrawnPoses : PoseViewer.Nobody;
             FrameLoop.BeginFrame(step);
             if (i == steps - 1) Draw();
             FrameLoop.EndFrame();

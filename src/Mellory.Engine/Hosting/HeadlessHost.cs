@@ -8,6 +8,11 @@ public sealed class HeadlessHost : GameHost
 {
     public float FixedDelta { get; set; } = 1f / 60f;
 
+    /// <summary>Nothing draws here, so nobody sees a pose; a test that looks at bones says who does.</summary>
+    public PoseViewer Viewer { get; set; } = PoseViewer.Nobody;
+
+    protected override PoseViewer DrawnPoses => Viewer;
+
     protected override float NextFrameDelta() => FixedDelta;
 
     protected override float ExpectedFrameDelta => FixedDelta;

@@ -131,6 +131,13 @@ public sealed class PathAgent : Component
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
         _sinceSearch += dt;
+        // Settled (stopped, nothing to search): no step, no turn; only the reached flags are kept up.
+        if (!CanMove && !_pending && !(_repathing && Repath) && dt > 0f)
+        {
+            Velocity = Vector3.Zero;
+            UpdateReached();
+            return;
+        }
         var grid = Graph ?? Navigation.Active;
         if (_repathing && Repath && !_pending)
         {

@@ -50,14 +50,26 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
+    // Any activation or parent change anywhere moves this on, so a cached answer is known stale.
+    [NotWorldState("only compared for equality with the objects' own cached copies")]
+    internal static int HierarchyEpoch;
+    private int _activeEpoch = -1;
+    private bool _activeCached;
+
+    /// <summary>Active itself and under active parents; asked every frame by every live component, so cached until a hierarchy changes.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
             if (IsDestroyed) return false;
+            int epoch = HierarchyEpoch;
+            if (_activeEpoch == epoch) return _activeCached;
+            bool active = true;
             for (var t = Transform; t != null; t = t.Parent)
-                if (!t.Owner._activeSelf) return false;
-            return true;
+                if (!t.Owner._activeSelf) { active = false; break; }
+            _activeCached = active;
+            _activeEpoch = epoch;
+            return active;
         }
     }
 
@@ -66,6 +78,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        HierarchyEpoch++;
         OnHierarchyActiveMaybeChanged(was);
     }
 

@@ -229,6 +229,7 @@ public sealed class Transform
         if (Parent != null) Parent._children.Remove(this);
         else Owner.World?.RemoveRoot(Owner);
         Parent = parent;
+        SceneObject.HierarchyEpoch++;
         if (parent != null) parent._children.Add(this);
         else Owner.World?.AddRoot(Owner);
         ForceStale();
@@ -321,6 +322,7 @@ public sealed class Transform
     internal void AttachToNewParent(Transform parent)
     {
         Parent = parent;
+        SceneObject.HierarchyEpoch++;
         parent._children.Add(this);
         ForceStale();
     }
@@ -329,6 +331,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        SceneObject.HierarchyEpoch++;
         ForceStale();
     }
 

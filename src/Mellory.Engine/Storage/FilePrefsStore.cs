@@ -19,7 +19,9 @@ namespace Mellory.Engine;
 /// <see cref="MinSecondsBetweenSaves"/>), so a killed process loses at most about a second. The game's
 /// thread only takes a lock to change a value; the snapshot, the JSON and the disk are the writer's.
 /// Without it, <see cref="SaveIfDue"/> does the same when called. <see cref="MemoryPrefsStore.Flush"/>
-/// always writes at once; <see cref="Dispose"/> stops the writer and writes what is left.
+/// always writes at once (quit, focus loss); <see cref="FlushSoon"/>, the frame loop's periodic flush,
+/// only wakes the writer; <see cref="Dispose"/> stops the writer and writes what is left. Texts set as
+/// characters are copied into the snapshot under the lock, since the game reuses their buffers.
 /// </para>
 /// </summary>
 public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
@@ -49,6 +51,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
 
     // Under Gate.
     private double _dirtySince;
+    private bool _flushAsked;
     private double _lastAttempt = double.NegativeInfinity;
     private Thread? _writer;
     private bool _stopping;
@@ -56,7 +59,10 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
     // Under _io: the snapshot and its serialisation, reused from one write to the next.
     private string[] _snapKeys = Array.Empty<string>();
     private PrefValue[] _snapValues = Array.Empty<PrefValue>();
+    // The snapshot's own copies of the texts held as characters (the game changes those in place).
+    private PrefText[] _snapTexts = Array.Empty<PrefText>();
     private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private Utf8JsonWriter? _jsonWriter;
 
     // Under _io: the main file was unreadable and could not be moved aside; it must not be written over.
     private bool _unreadableMainInPlace;
@@ -343,7 +349,27 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
     public bool SaveIfDue() => Write(onlyWhenDue: true);
 
     /// <summary>Under Gate: when the pending changes are to be written.</summary>
-    private double DueAt() => Math.Max(_dirtySince + SaveDelaySeconds, _lastAttempt + MinSecondsBetweenSaves);
+    private double DueAt() =>
+        _flushAsked ? double.NegativeInfinity : Math.Max(_dirtySince + SaveDelaySeconds, _lastAttempt + MinSecondsBetweenSaves);
+
+    /// <summary>
+    /// With the writer thread running, asks it to write now and returns at once (the frame thread neither
+    /// serialises nor touches the disk); without it, writes here as <see cref="MemoryPrefsStore.Flush"/> does.
+    /// </summary>
+    public override void FlushSoon()
+    {
+        lock (Gate)
+        {
+            if (_writer != null && !_stopping)
+            {
+                if (!Dirty) return;
+                _flushAsked = true;
+                Monitor.Pulse(Gate);
+                return;
+            }
+        }
+        Flush();
+    }
 
     protected override void OnChanged(bool wasDirty)
     {
@@ -392,6 +418,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
                 double now = _clock();
                 if (onlyWhenDue && now < DueAt()) return false;
                 _lastAttempt = now;
+                _flushAsked = false;
                 count = Snapshot();
                 Dirty = false;
             }
@@ -430,12 +457,21 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
             int size = Math.Max(n, _snapKeys.Length * 2);
             _snapKeys = new string[size];
             _snapValues = new PrefValue[size];
+            Array.Resize(ref _snapTexts, size);
         }
         int i = 0;
         foreach (var kv in Values)
         {
             _snapKeys[i] = kv.Key;
-            _snapValues[i] = kv.Value;
+            var v = kv.Value;
+            if (v.Text != null)
+            {
+                var copy = _snapTexts[i];
+                if (copy == null) _snapTexts[i] = copy = new PrefText(v.Text.Span);
+                else copy.Set(v.Text.Span);
+                v = PrefValue.Of(copy);
+            }
+            _snapValues[i] = v;
             i++;
         }
         return n;
@@ -465,7 +501,9 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
         // Sorted so that the file diffs cleanly from one save to the next.
         Array.Sort(_snapKeys, _snapValues, 0, count, StringComparer.Ordinal);
         _json.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_json, WriterOptions)) Write(w, count);
+        if (_jsonWriter == null) _jsonWriter = new Utf8JsonWriter(_json, WriterOptions);
+        else _jsonWriter.Reset(_json);
+        Write(_jsonWriter, count);
         // The strings are the game's: do not hold them until the next write.
         Array.Clear(_snapKeys, 0, count);
         Array.Clear(_snapValues, 0, count);
@@ -567,7 +605,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
                     w.WriteString("f", v.Float.ToString("R", CultureInfo.InvariantCulture));
                     break;
                 default:
-                    w.WriteString("s", v.String ?? "");
+                    w.WriteString("s", v.StringSpan);
                     break;
             }
             w.WriteEndObject();

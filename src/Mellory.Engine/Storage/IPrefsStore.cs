@@ -12,10 +12,22 @@ public interface IPrefsStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// As <see cref="SetString"/> with the text as characters; a store may keep them in a buffer it
+    /// reuses for the key, and leaves an equal text alone. Read back with <see cref="GetString"/>.
+    /// </summary>
+    void SetText(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
     void Flush();
+
+    /// <summary>
+    /// The periodic flush from the frame loop: a store with a writer thread hands the write to it, so the
+    /// frame does not wait on the disk; any other store flushes at once.
+    /// </summary>
+    void FlushSoon() => Flush();
     /// <summary>All keys, in no particular order.</summary>
     IReadOnlyCollection<string> Keys { get; }
 

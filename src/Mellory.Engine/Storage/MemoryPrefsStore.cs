@@ -24,12 +24,33 @@ public class MemoryPrefsStore : IPrefsStore
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.String ? v.String ?? defaultValue : defaultValue;
+        lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.String ? v.StringValue ?? defaultValue : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public void SetText(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var old) && old.Kind == PrefValueKind.String)
+            {
+                // A table saved again unchanged is not a change; a changed one reuses its key's buffer.
+                if (old.StringSpan.SequenceEqual(value) && (old.Text != null || old.String != null)) return;
+                if (old.Text != null)
+                {
+                    old.Text.Set(value);
+                    Changed();
+                    return;
+                }
+            }
+            Values[key] = PrefValue.Of(new PrefText(value));
+            Changed();
+        }
+    }
 
     public bool HasKey(string key)
     {
@@ -64,6 +85,8 @@ public class MemoryPrefsStore : IPrefsStore
 
     public virtual bool SaveFailing => false;
     public virtual string? SaveProblem => null;
+
+    public virtual void FlushSoon() => Flush();
 
     public void Flush()
     {

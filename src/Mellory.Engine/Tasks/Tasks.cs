@@ -11,7 +11,7 @@ namespace Mellory.Engine;
 /// </summary>
 public static partial class Tasks
 {
-    internal enum EntryKind : byte { Posted, NextFrame, Delay, DelayRealtime, Until }
+    internal enum EntryKind : byte { Posted, NextFrame, Delay, DelayRealtime, Until, NextChange }
 
     /// <summary>A parked continuation: a posted callback, or an awaiter waiting for its moment.</summary>
     internal struct Entry
@@ -75,6 +75,20 @@ public static partial class Tasks
     /// <summary>Like <see cref="Delay"/> on the unscaled clock.</summary>
     public static FrameAwaitable DelayRealtime(float seconds, CancellationToken ct = default) =>
         new(EntryKind.DelayRealtime, Time.UnscaledNowPrecise + seconds, null, ct, !(seconds > 0f));
+
+    /// <summary>
+    /// Like <see cref="NextFrame"/> for a waiter that would only wait again while
+    /// <paramref name="unchanged"/> holds: from the next frame on, at its turn among the others it asks
+    /// <paramref name="unchanged"/> and resumes only once that is false. On the frames it holds, the waiter
+    /// keeps the turn it would have had by resuming and waiting again (it moves to the back of the queue),
+    /// so everything resumes in the same order as with a plain wait each frame.
+    /// A condition that throws faults the awaiting method with that exception.
+    /// </summary>
+    public static FrameAwaitable NextChange(Func<bool> unchanged, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(unchanged);
+        return new(EntryKind.NextChange, 0d, unchanged, ct);
+    }
 
     /// <summary>
     /// Goes on at once when the condition already holds, else checks it at each continuation point from
@@ -194,6 +208,16 @@ public static partial class Tasks
                 switch (e.Kind)
                 {
                     case EntryKind.NextFrame: run = frame > e.Frame; break;
+                    case EntryKind.NextChange:
+                        if (frame <= e.Frame) { run = false; break; }
+                        bool same;
+                        try { same = e.Condition!(); }
+                        catch (Exception ex) { same = false; fault = ex; }
+                        if (!same) { run = true; break; }
+                        if (epoch != _epoch) return;
+                        // Waits on as if it had resumed and waited again: to the back, for the next frame.
+                        _entries.Add(e);
+                        continue;
                     case EntryKind.Delay: run = now >= e.Due - DueEpsilon; break;
                     case EntryKind.DelayRealtime: run = unscaledNow >= e.Due - DueEpsilon; break;
                     default:

@@ -36,10 +36,9 @@ public class GameEntry : Entry
     /// <summary>The game's plugs in their fixed order; every phase visits them in this order, GameCtrl last.</summary>
     protected virtual void RegisterPlugs()
     {
-        // Each feature plug takes its line here, in this order, when it is built:
-        // Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
-        // Plug.RegPlug<RatePlug>(new RatePlug());
-        // Plug.RegPlug<OfflinePlug>(new OfflinePlug());
+        Plug.RegPlug<AdTriggerPlug>(new AdTriggerPlug());
+        Plug.RegPlug<RatePlug>(new RatePlug());
+        Plug.RegPlug<OfflinePlug>(new OfflinePlug());
         Plug.RegPlug<FlyPlug>(new FlyPlug());
         Plug.RegPlug<EarnTxtPlug>(new EarnTxtPlug());
         Plug.RegPlug<CoinWinPlug>(new CoinWinPlug());

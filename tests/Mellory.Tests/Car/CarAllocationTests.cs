@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
@@ -13,31 +12,11 @@ public sealed class CarAllocationTests : FloorTestBase
 {
     private const int WindowFrames = 3600;
 
-    /// <summary>Log lines the game prints per event (their text is made on each event); any other line is a finding.</summary>
-    private sealed class Lines : ILogSink
-    {
-        public int Required;
-        public readonly List<string> Other = new();
-
-        public void Write(LogLevel level, string message)
-        {
-            if (message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
-                // With no advert to offer, the flying bonus says once a minute that it stays away.
-                || message == Mellory.Features.FlyMgr.NoAdLog
-                || message.StartsWith("----------NewCmd:", StringComparison.Ordinal)
-                || message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)) Required++;
-            else Other.Add(message);
-        }
-    }
-
-    private static bool Optimized =>
-        typeof(Factory).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is not [DebuggableAttribute { IsJITOptimizerDisabled: true }];
-
     [Fact]
     public void Steady_frames_of_a_busy_car_service_allocate_nothing()
     {
-        var store = new CountingStore();
-        Host = Boot(store, "Car");
+        using var guard = new AllocationGuard(" KZSDKBundle/", "----------NewCmd:", "CashierOutCtrlState: ");
+        Host = Boot(guard.Store, "Car");
         AdMgr.Ins!.mForceAdNotReady = true;
         foreach (var block in Fac.mProducerBlockTables)
         {
@@ -51,32 +30,10 @@ public sealed class CarAllocationTests : FloorTestBase
         // Long enough for every car look, pool and task box to have made its first cycle.
         Host.StepGameSeconds(900f);
 
-        var lines = new Lines();
-        Log.AddSink(lines);
-        try
-        {
-            var steady = new List<string>();
-            bool grewLastFrame = false, optimized = Optimized;
-            int soldBefore = LogicMgr.Ins!.mKeySoldProductNum.Val;
-            for (int measured = 1; measured <= WindowFrames; measured++)
-            {
-                int writes = store.Writes, required = lines.Required, made = TemplateLifePools.TotalNewNum() + PoolGrowth.Made;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Host.StepFrame();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                bool grew = TemplateLifePools.TotalNewNum() + PoolGrowth.Made != made;
-                bool excluded = store.Writes != writes || lines.Required != required || grew || grewLastFrame;
-                grewLastFrame = grew;
-                if (!excluded && bytes != 0 && optimized) steady.Add("frame " + measured + ": " + bytes + " B");
-            }
-            Assert.True(lines.Other.Count == 0, "other log lines: " + string.Join(" | ", lines.Other.Take(10)));
-            Assert.True(steady.Count == 0, steady.Count + " steady frames allocated: " + string.Join("; ", steady.Take(20)));
-            // The window saw the service at work: cars were serviced and paid for.
-            Assert.True(LogicMgr.Ins!.mKeySoldProductNum.Val > soldBefore, "nothing was sold");
-        }
-        finally
-        {
-            Log.RemoveSink(lines);
-        }
+        int soldBefore = LogicMgr.Ins!.mKeySoldProductNum.Val;
+        guard.Run(WindowFrames, Host.StepFrame);
+        guard.AssertSteady();
+        // The window saw the service at work: cars were serviced and paid for.
+        Assert.True(LogicMgr.Ins!.mKeySoldProductNum.Val > soldBefore, "nothing was sold");
     }
 }

@@ -288,4 +288,31 @@ public sealed class PoolTests : CoreTestWorld
             "GetCachedResult<Box> was previously called on Read with a different target. This likely means that a new delegate is being passed into every call so it can't actually return the same cached object.",
             Assert.Single(LogSink.Messages(Mellory.Engine.LogLevel.Warning)));
     }
+
+    private sealed class Spare { }
+
+    /// <summary>
+    /// The free lists outlive a world, so the spares a test starts with, and the room their list has,
+    /// come from the tests run before. Whatever that history, only the frames that make new items may
+    /// allocate: handing the items back (here all at once, the first time so many are idle) never
+    /// grows the free list.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10, 16)]
+    [InlineData(16, 16)]
+    [InlineData(3, 64)]
+    public void Returning_items_never_grows_the_free_list_whatever_earlier_worlds_left(int sparesLeft, int roomLeft)
+    {
+        ObjPool<Spare>.Count = 0;
+        ObjPool<Spare>.Capacity = roomLeft;
+        ObjPool<Spare>.Count = sparesLeft;
+
+        var held = new Spare[17];
+        for (int i = 0; i < held.Length; i++) held[i] = ObjPool<Spare>.Acquire(); // the making frames
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < held.Length; i++) ObjPool<Spare>.Release(held[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Math.Max(17, sparesLeft), ObjPool<Spare>.Count);
+    }
 }

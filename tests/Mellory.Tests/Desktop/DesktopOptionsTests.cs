@@ -37,6 +37,7 @@ public sealed class DesktopOptionsTests
 
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--extra-modules=yes")]
     [InlineData("stray")]
     [InlineData("--seconds")]
     [InlineData("--seconds 0")]

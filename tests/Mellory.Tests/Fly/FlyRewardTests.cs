@@ -203,7 +203,38 @@ public sealed class FlyRewardTests : HudTestBase
         Assert.True(PopArt.txtDesc.Owner.ActiveSelf);
         Assert.False(PopArt.txtReward!.Owner.ActiveSelf);
         Assert.False(PopArt.txtDiamondReward!.Owner.ActiveSelf);
-        Assert.True(PopArt.imgIcon!.Owner.ActiveSelf); // no hero model here: the icon stands in
+        // The extra hero shows its model's panel instead of the icon (empty without a hero service).
+        bool hero = kind == FlyRewardTypes.AddHero;
+        Assert.Equal(!hero, PopArt.imgIcon!.Owner.ActiveSelf);
+        Assert.Equal(hero, PopArt.mContainerOfHeroModel!.Owner.ActiveSelf);
+    }
+
+    private sealed class Heroes : IHeroMgr
+    {
+        public int CurMaxHeroLevel => 3;
+        public string CurMaxHeroShowTemplate => "Agent/CashierSkinModel";
+    }
+
+    [Fact]
+    public void The_extra_hero_is_shown_as_its_model_turning_in_the_panel_and_given_back_on_close()
+    {
+        Start();
+        Mgrs.Reg<Heroes>(new Heroes());
+        OpenPop(FlyRewardTypes.AddHero);
+        var model = Pop.mHeroModelOfAdBtn;
+        Assert.NotNull(model);
+        var slot = PopArt.mContainerOfHeroModel!;
+        Assert.Same(slot, model!.Transform.Parent);
+        Assert.NotNull(slot.Owner.GetComponent<UiModelView>());
+        Assert.Equal(UiSystem.UiLayer, model.Layer);
+        Assert.Equal("Add 3 Level Ball!", PopArt.txtDesc!.Text);
+        var before = slot.LocalRotation;
+        Seconds(1f);
+        Assert.NotEqual(before, slot.LocalRotation);
+
+        PopArt.btnClose!.Click();
+        Assert.Null(Pop.mHeroModelOfAdBtn);
+        Assert.False(model.ActiveSelf); // back in its pool
     }
 
     [Fact]

@@ -32,7 +32,8 @@ public sealed class DebugServiceTests : GameTestBase
         Assert.Equal("DebugMgr", Menu.Owner.Name); // made from the debug template
         Assert.Equal(new[]
         {
-            ("[S]加速", 0), ("清除", 0), ("[C]二小时金币", 0), ("很多金币", 0), ("很多钻石", 0), ("广告未准备", 0), ("数据日志", 0), ("[T]飞行-T", 0),
+            ("[S]加速", 0), ("清除", 0), ("[C]二小时金币", 0), ("很多金币", 0), ("很多钻石", 0), ("广告未准备", 0), ("数据日志", 0),
+            ("单次评价", 0), ("重复评价", 0), ("[T]飞行-T", 0),
             ("[A]服务员", 1), ("[B]顾客", 1), ("[D]商品20", 1), ("[E]不吃", 1), ("[Z]满级", 1), ("切换小费", 1),
         }, Menu.menus.Select(e => (e.mName, e.mLineIndex)));
         Assert.False(debug.IsDebug);

@@ -45,6 +45,55 @@ public sealed class StoredFixtureTests : GameTestBase
         Assert.Empty(Errors);
     }
 
+    /// <summary>
+    /// Through the file store: a stored floor loaded from its file, every table saved again as characters
+    /// and the file written anew, holds each table's text byte for byte as before.
+    /// </summary>
+    [Theory]
+    [InlineData("BlockA", "EatAtSeat")]
+    [InlineData("CookBlockA", "Cook")]
+    [InlineData("StationBlockA", "Station")]
+    public void A_stored_file_is_written_back_with_the_same_bytes(string fixture, string scene)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "mellory-fixture-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string source = Path.Combine(SourceTree.Fixtures, fixture, "prefs.json");
+        File.Copy(source, Path.Combine(dir, FilePrefsStore.DefaultFileName));
+        var store = FilePrefsStore.InFolder(dir);
+        try
+        {
+            Boot(store, scene);
+            string prefix = scene == GameScenes.DefaultScene ? "" : scene + "/";
+            foreach (var table in AllTables())
+            {
+                if (table.mSaveKey == GameEntry.SaveTableKey) continue; // it records this build's version
+                // Emptied first, so the save writes its text anew rather than leaving an equal one alone.
+                Prefs.Store.SetString(table.mSaveKey, "");
+                ((ModelTable)table).SaveData();
+            }
+            store.Flush();
+
+            using var before = JsonDocument.Parse(File.ReadAllBytes(source));
+            using var after = JsonDocument.Parse(File.ReadAllBytes(store.Path));
+            var written = after.RootElement.GetProperty("values");
+            int compared = 0;
+            foreach (var p in before.RootElement.GetProperty("values").EnumerateObject())
+            {
+                if (!p.Value.TryGetProperty("s", out _) || p.Name == prefix + GameEntry.SaveTableKey) continue;
+                Assert.True(written.TryGetProperty(p.Name, out var now), p.Name + " was not written");
+                Assert.Equal(p.Value.GetRawText(), now.GetRawText());
+                compared++;
+            }
+            Assert.True(compared >= 2, "only " + compared + " tables compared");
+            Assert.Empty(Errors);
+        }
+        finally
+        {
+            store.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static string WithoutKey(string json, string key)
     {
         var node = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();

@@ -3,27 +3,23 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
-using Mellory.Tests.Game;
 using Vorn;
 
 namespace Mellory.Tests.Guide;
 
 /// <summary>The fingers and the trigger events that take them away, on the real floor.</summary>
 [Collection("Game")]
-public sealed class GuideHintTests : GameTestBase
+public sealed class GuideHintTests : GuideLineTestBase
 {
-    private HeadlessHost _host = null!;
-
     private void BootTable(string rows)
     {
-        _host = Boot(new MemoryPrefsStore(), tables: new Dictionary<string, string?>
+        Host = Boot(new MemoryPrefsStore(), tables: new Dictionary<string, string?>
         {
             ["Guide"] = "guide\nIndex\tActType\tActived\tDesc\n" + rows,
         });
-        _host.StepFrame();
+        Host.StepFrame();
     }
 
-    private static GuideMgr G => GuideMgr.Ins!;
     private static Factory View => GameCtrl.Ins!.mCurFactory!;
     private static Transform BlockA => View.ProducerBlockOf(ProducerType.A)!.mHintTrans;
 
@@ -43,7 +39,7 @@ public sealed class GuideHintTests : GameTestBase
 
         // The finger stays on a target that moves.
         target.Position += new Vector3(1f, 0f, 0f);
-        _host.StepFrame();
+        Host.StepFrame();
         Assert.Equal(target.Position, finger.Transform.Position);
 
         G.TriggerEvent("Nobody"); // never hinted: nothing
@@ -88,10 +84,10 @@ public sealed class GuideHintTests : GameTestBase
 
         // The finger takes no touches of its own: a press on it is a press on the button.
         var at = o.GetComponent<UiRect>()!.ScreenRect.Center;
-        _host.Input.PressPointer(at);
-        _host.StepFrame();
-        _host.Input.ReleasePointer();
-        _host.StepFrame();
+        Host.Input.PressPointer(at);
+        Host.StepFrame();
+        Host.Input.ReleasePointer();
+        Host.StepFrame();
         btn.Click();
         Assert.Equal(1, runs);
         Assert.True(finger.ActiveSelf);

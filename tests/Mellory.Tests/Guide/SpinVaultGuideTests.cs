@@ -1,9 +1,7 @@
-using System.Numerics;
 using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
-using Mellory.Tests.Game;
 using Vorn;
 
 namespace Mellory.Tests.Guide;
@@ -13,78 +11,41 @@ namespace Mellory.Tests.Guide;
 /// points, through the HUD and the windows as they are.
 /// </summary>
 [Collection("Game")]
-public sealed class SpinVaultGuideTests : GameTestBase
+public sealed class SpinVaultGuideTests : GuideLineTestBase
 {
-    private const int Guard = 60 * 600;
-    private HeadlessHost _host = null!;
-    private string _dir = null!;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        if (_dir != null && Directory.Exists(_dir))
-        {
-            try { Directory.Delete(_dir, true); }
-            catch (IOException) { }
-        }
-    }
-
-    private static GuideMgr G => GuideMgr.Ins!;
-    private static MainArtWin Hud => MainWindow.Instance!.mArtWin!;
+    protected override int Guard => 60 * 600;
 
     /// <summary>A save whose first-factory lines are all played but the next-factory one, which is put by here.</summary>
     private void BootTutorialDone()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "mellory-guide-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        File.Copy(Path.Combine(SourceTree.Fixtures, "BlockATutorialDone", FilePrefsStore.DefaultFileName),
-            Path.Combine(_dir, FilePrefsStore.DefaultFileName));
-        _host = Boot(FilePrefsStore.InFolder(_dir));
+        BootCopyOf("BlockATutorialDone");
         // The lines before the wheel's (the next factory's, the shop's) are played elsewhere.
         foreach (int line in new[] { 70, 100 })
         {
             G.ForceFinishMultiGuide(line);
             G.DropReadyLine(line);
         }
-        _host.StepFrames(10);
+        Host.StepFrames(10);
     }
 
-    private void Until(Func<bool> what, string why) =>
-        Assert.True(_host.StepUntil(what, Guard), why + " (step " + G.mCurGuideIndex + ", finished " + string.Join(",", G.mKeyFinishedLineGuides.Val) + ")");
-
-    private static (Transform target, GuideHint hint) Finger()
+    // A block at level 21 asks for a rating once; its window holds the tutorial back until answered.
+    private void DeclineRating()
     {
-        var pairs = G.mObj2Guide.mT1T2;
-        Assert.Single(pairs);
-        foreach (var p in pairs) return (p.Key, p.Value);
-        throw new InvalidOperationException();
+        if (RateWindow.Instance is not { mIsOpen: true } rate) return;
+        rate.mArtWin!.btnNo!.Click();
+        Host.StepFrames(30);
     }
 
-    private void TapUiFinger()
+    /// <summary>Opens the next factory and levels its first block to 20, where the vault line points at its button.</summary>
+    private void EnterNextFactoryUntilTheVaultFinger()
     {
-        var (target, _) = Finger();
-        var rect = target.Owner.GetComponent<UiRect>();
-        Assert.NotNull(rect);
-        var at = rect!.ScreenRect.Center;
-        _host.Input.PressPointer(at);
-        _host.StepFrame();
-        _host.Input.ReleasePointer();
-        _host.StepFrame();
-    }
-
-    private static void LevelTo(ProducerBlockTable block, int level)
-    {
-        if (!block.mUnlocked)
-        {
-            Earn(block.UnlockCost);
-            Assert.True(block.Unlock().mOK);
-        }
-        while (block.mLevel < level && !block.mIsMaxLevel)
-        {
-            Earn(block.UpMainLVCost);
-            block.UpMainLV();
-        }
-        Assert.True(block.mLevel >= level, "block " + block.mProducerType + " stops below level " + level);
+        MaxEveryBlock(Fac);
+        Earn(Fac.UnlockCost * 2);
+        Assert.True(Root.UnlockAndEnter(2));
+        Host.StepFrames(30);
+        DeclineRating();
+        LevelTo(Fac.BlockOfIndex(0)!, 20);
+        Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
     }
 
     private static bool Shown(Component? c) => c != null && c.Owner.ActiveInHierarchy;
@@ -93,10 +54,10 @@ public sealed class SpinVaultGuideTests : GameTestBase
     public void The_wheel_line_shows_its_button_at_the_second_block_s_level_15_and_leads_to_a_free_spin()
     {
         BootTutorialDone();
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.False(Shown(Hud.btnSpin)); // held back until its line comes
         LevelTo(Fac.BlockOfIndex(1)!, 14);
-        _host.StepFrames(60);
+        Host.StepFrames(60);
         Assert.Equal(0, G.mCurGuideIndex); // above 14, not at it
 
         LevelTo(Fac.BlockOfIndex(1)!, 15);
@@ -107,7 +68,7 @@ public sealed class SpinVaultGuideTests : GameTestBase
         Assert.Equal(112, G.mCurGuideIndex);
         var wheel = SpinWindow.Instance!;
         Assert.True(wheel.mIsOpen);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.Same(wheel.mAdCommonTicketUICtrl!.mArtUI.mBtnMain!.Transform, Finger().target);
 
         TapUiFinger();
@@ -124,22 +85,17 @@ public sealed class SpinVaultGuideTests : GameTestBase
         BootTutorialDone();
         // Block A at 20 in the first factory is not enough.
         LevelTo(Fac.BlockOfIndex(0)!, 20);
-        _host.StepFrames(60);
+        Host.StepFrames(60);
         Assert.NotEqual(121, G.mCurGuideIndex);
         Assert.False(Shown(Hud.bntVault));
 
-        MaxEveryBlock(Fac);
-        Earn(Fac.UnlockCost * 2);
-        Assert.True(Root.UnlockAndEnter(2));
-        _host.StepFrames(30);
-        LevelTo(Fac.BlockOfIndex(0)!, 20);
-        Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
+        EnterNextFactoryUntilTheVaultFinger();
         Assert.Same(Hud.bntVault!.Transform, Finger().target);
 
         TapUiFinger();
         Assert.Equal(122, G.mCurGuideIndex);
         Assert.True(VaultListWindow.Instance!.mIsOpen);
-        _host.StepGameSeconds(0.5f);
+        Host.StepGameSeconds(0.5f);
         var first = VaultListWindow.Instance.mViewList[0];
         Assert.Equal(VaultType.TipChance, first.mVaultInfo!.mVaultType);
         Assert.Same(first.mArtUI.mBtnMain!.Transform, Finger().target);
@@ -148,7 +104,7 @@ public sealed class SpinVaultGuideTests : GameTestBase
         Until(() => G.mCurGuideIndex == 123, "the perk's detail step did not start");
         var detail = VaultDetailWindow.Instance!;
         Assert.True(detail.mIsOpen);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.Same(detail.mArtWin!.mBtnMain!.Transform, Finger().target);
 
         Coins.AddDiamond(12 - Coins.mDiamond); // the price comes in while the page is open
@@ -164,14 +120,9 @@ public sealed class SpinVaultGuideTests : GameTestBase
     public void Closing_the_perk_s_detail_ends_the_vault_line_without_a_purchase()
     {
         BootTutorialDone();
-        MaxEveryBlock(Fac);
-        Earn(Fac.UnlockCost * 2);
-        Assert.True(Root.UnlockAndEnter(2));
-        _host.StepFrames(30);
-        LevelTo(Fac.BlockOfIndex(0)!, 20);
-        Until(() => G.mCurGuideIndex == 121, "the vault button was never pointed at");
+        EnterNextFactoryUntilTheVaultFinger();
         TapUiFinger();
-        _host.StepGameSeconds(0.5f);
+        Host.StepGameSeconds(0.5f);
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 123, "the perk's detail step did not start");
         VaultDetailWindow.CloseWindow();

@@ -3,7 +3,6 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
-using Mellory.Tests.Game;
 using Vorn;
 
 namespace Mellory.Tests.Guide;
@@ -13,77 +12,25 @@ namespace Mellory.Tests.Guide;
 /// test taps there with the pointer, through the UI and the floor as they are.
 /// </summary>
 [Collection("Game")]
-public sealed class TutorialJourneyTests : GameTestBase
+public sealed class TutorialJourneyTests : GuideLineTestBase
 {
-    private const int Guard = 60 * 600;
-    private HeadlessHost _host = null!;
-    private string _dir = null!;
+    protected override int Guard => 60 * 600;
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        if (_dir != null && Directory.Exists(_dir))
-        {
-            try { Directory.Delete(_dir, true); }
-            catch (IOException) { }
-        }
-    }
-
-    private static GuideMgr G => GuideMgr.Ins!;
-
-    private static MainArtWin Hud => MainWindow.Instance!.mArtWin!;
-
-    private void BootIn(string dir) => _host = Boot(FilePrefsStore.InFolder(dir));
-
-    private string CopyOfFixture(string name)
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "mellory-guide-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        File.Copy(Path.Combine(SourceTree.Fixtures, name, FilePrefsStore.DefaultFileName), Path.Combine(_dir, FilePrefsStore.DefaultFileName));
-        return _dir;
-    }
+    private void BootIn(string dir) => Host = Boot(FilePrefsStore.InFolder(dir));
 
     private void Restart()
     {
-        _host.Quit();
+        Host.Quit();
         LogSink.Clear();
-        BootIn(_dir);
+        BootIn(SaveDir!);
     }
 
-    private void Until(Func<bool> what, string why) => Assert.True(_host.StepUntil(what, Guard), why + " (" + State() + ")");
-
     /// <summary>What the tutorial waits on, for a failure's message.</summary>
-    private static string State()
+    protected override string State()
     {
         var blocking = WindowMgr.Ins.mCachedWins.Items.Where(w => w.Value.mIsOpen && w.Value.mBlockCtrl).Select(w => w.Value.GetType().Name);
         return "step " + G.mCurGuideIndex + ", finished " + string.Join(",", G.mKeyFinishedLineGuides.Val)
             + ", windows in control: " + string.Join(",", blocking) + ", block A level " + (Fac.BlockOfIndex(0)?.mLevel ?? 0);
-    }
-
-    private void TapAt(Vector2 at)
-    {
-        _host.Input.PressPointer(at);
-        _host.StepFrame();
-        _host.Input.ReleasePointer();
-        _host.StepFrame();
-    }
-
-    /// <summary>The one finger showing and the object it points at.</summary>
-    private static (Transform target, GuideHint hint) Finger()
-    {
-        var pairs = G.mObj2Guide.mT1T2;
-        Assert.Single(pairs);
-        foreach (var p in pairs) return (p.Key, p.Value);
-        throw new InvalidOperationException();
-    }
-
-    /// <summary>Taps the UI element the finger points at, where it is on screen.</summary>
-    private void TapUiFinger()
-    {
-        var (target, _) = Finger();
-        var rect = target.Owner.GetComponent<UiRect>();
-        Assert.NotNull(rect);
-        TapAt(rect!.ScreenRect.Center);
     }
 
     [Fact]
@@ -102,27 +49,27 @@ public sealed class TutorialJourneyTests : GameTestBase
         // A restart here comes back to the same step, with its finger.
         Restart();
         Assert.Equal(31, G.mCurGuideIndex);
-        _host.StepFrames(20);
+        Host.StepFrames(20);
         Assert.Same(Hud.btnUpgrade!.Transform, Finger().target);
 
         TapUiFinger();
         Assert.Equal(32, G.mCurGuideIndex);
         Assert.True(TaskWindow.Instance!.mIsOpen);
-        _host.StepGameSeconds(0.5f);
+        Host.StepGameSeconds(0.5f);
         var (_, hint) = Finger();
         Assert.Equal(GuideActs.SummonCustomer, hint.mActType);
         int customers = Fac.mRobotTables.Count;
         TapUiFinger();
         Assert.Contains(30, G.mKeyFinishedLineGuides.Val);
         Assert.True(Fac.mRobotTables.Count > customers);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.False(TaskWindow.Instance!.mIsOpen);
         Assert.Empty(G.mObj2Guide.mT1T2);
 
         Earn(500);
         Until(() => G.mCurGuideIndex == 41, "the worker task was never pointed at");
         TapUiFinger();
-        _host.StepGameSeconds(0.5f);
+        Host.StepGameSeconds(0.5f);
         Assert.Equal(GuideActs.SummonCashier, Finger().hint.mActType);
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 43 && G.mObj2Guide.mT1T2.Count == 1, "the new worker's post was never pointed at");
@@ -151,33 +98,14 @@ public sealed class TutorialJourneyTests : GameTestBase
         TapAt(rect.Center);
     }
 
-    /// <summary>Levels a block up to a level with the coins it costs, as the block's panel would.</summary>
-    private static void LevelTo(ProducerBlockTable block, int level)
-    {
-        if (!block.mUnlocked)
-        {
-            Earn(block.UnlockCost);
-            Assert.True(block.Unlock().mOK);
-        }
-        while (block.mLevel < level && !block.mIsMaxLevel)
-        {
-            Earn(block.UpMainLVCost);
-            int was = block.mLevel;
-            block.UpMainLV();
-            Assert.Equal(was + 1, block.mLevel);
-        }
-    }
-
     [Fact]
     public void A_new_player_follows_the_fingers_through_the_first_factory_into_the_next()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "mellory-guide-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        BootIn(_dir);
+        BootIn(NewSaveDir());
 
         // Two seconds in: a finger on the first block, under a spotlight; the camera glides there.
         Until(() => G.mCurGuideIndex == 11, "the first block was never pointed at");
-        _host.StepGameSeconds(1.5f);
+        Host.StepGameSeconds(1.5f);
         var blockA = Ctrl.mCurFactory!.ProducerBlockOf(ProducerType.A)!;
         Assert.Same(blockA.mHintTrans, Finger().target);
         Assert.True(GuideFocusWindow.Instance!.mIsOpen);
@@ -188,7 +116,7 @@ public sealed class TutorialJourneyTests : GameTestBase
         TapAt(ScreenOfScene(blockA.Transform));
         Assert.True(Ctrl.mLockedUICtrl!.mIsVisable);
         Assert.False(GuideFocusWindow.Instance!.mIsOpen); // out of the way of the block's panel
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         TapButton(Ctrl.mLockedUICtrl.mArtUI.mUnlockedBtn);
         Assert.True(blockA.mProducerBlockTable!.mUnlocked);
 
@@ -208,20 +136,20 @@ public sealed class TutorialJourneyTests : GameTestBase
         // Quit and start again in the middle of the tutorial: the same step, the same finger.
         Restart();
         Assert.Equal(31, G.mCurGuideIndex);
-        _host.StepFrames(20);
+        Host.StepFrames(20);
         Assert.Same(Hud.btnUpgrade!.Transform, Finger().target);
         TapUiFinger();
-        _host.StepGameSeconds(0.5f);
+        Host.StepGameSeconds(0.5f);
         TapUiFinger();
         Assert.Contains(30, G.mKeyFinishedLineGuides.Val);
 
         Earn(500);
         Until(() => G.mCurGuideIndex == 41, "the worker task was never pointed at");
         TapUiFinger();
-        _host.StepGameSeconds(0.5f);
+        Host.StepGameSeconds(0.5f);
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 43 && G.mObj2Guide.mT1T2.Count == 1, "the new worker's post was never pointed at");
-        _host.StepGameSeconds(1.5f); // the camera goes to the post
+        Host.StepGameSeconds(1.5f); // the camera goes to the post
         Earn(1000);
         TapAt(ScreenOfScene(Finger().target));
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(40), "the worker's line did not end");
@@ -233,9 +161,9 @@ public sealed class TutorialJourneyTests : GameTestBase
         TapUiFinger();
         Assert.Contains(50, G.mKeyFinishedLineGuides.Val);
         Assert.True(EnterNewFactoryWindow.Instance!.mIsOpen);
-        _host.StepFrames(30); // its opening animation
+        Host.StepFrames(30); // its opening animation
         TapButton(EnterNewFactoryWindow.Instance.mArtWin!.btnClose);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.False(EnterNewFactoryWindow.Instance.mIsOpen);
 
         // The boost button, once block A is past level 17 and an advert can be shown.
@@ -249,10 +177,16 @@ public sealed class TutorialJourneyTests : GameTestBase
         foreach (var block in Fac.mProducerBlockTables)
             if (block.mProducerTypeNum > 0) LevelTo(block, block.MaxBlockLV);
         Earn(Fac.UnlockCost * 2);
+        // Block A past level 21 asks once for a rating; the player answers before going on.
+        Host.StepFrames(30);
+        Assert.True(RateWindow.Instance!.mIsOpen);
+        TapButton(RateWindow.Instance.mArtWin!.btnNo);
+        Host.StepFrames(30);
+        Assert.False(RateWindow.Instance.mIsOpen);
         Until(() => G.mCurGuideIndex == 71, "the next factory was never pointed at");
         TapUiFinger();
         Until(() => G.mCurGuideIndex == 72, "the next-factory window's step did not start");
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.True(EnterNewFactoryWindow.Instance!.mIsOpen);
         Assert.Same(EnterNewFactoryWindow.Instance.mArtWin!.btnEnter!.Transform, Finger().target);
         TapUiFinger();
@@ -260,7 +194,7 @@ public sealed class TutorialJourneyTests : GameTestBase
         Assert.Equal(2, Root.mCurFacID);
 
         // The new shop's welcome, then the two reward boxes it brings: the box button, and what the box gave put on.
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.True(HintNewFactoryWindow.Instance!.mIsOpen);
         TapButton(HintNewFactoryWindow.Instance.mArtWin!.btnEnter);
         Until(() => G.mCurGuideIndex == 81 && G.mObj2Guide.mT1T2.Count == 1, "the box button was never pointed at");
@@ -269,15 +203,15 @@ public sealed class TutorialJourneyTests : GameTestBase
         Assert.Equal(82, G.mCurGuideIndex);
         Assert.True(SkinsResultWindow.Instance!.mIsOpen);
         Assert.NotEmpty(SkinsResultWindow.Instance.mCells);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.Same(SkinsResultWindow.Instance.mArtWin!.mBtnEquip!.Transform, Finger().target);
         TapUiFinger();
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(80), "the box line did not end");
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.False(SkinsResultWindow.Instance.mIsOpen);
         Assert.True(SkinWindow.Instance!.mIsOpen);
         TapButton(SkinWindow.Instance.mArtWin!.mBtnClose);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
 
         // The skin button, once the second block is past level 4: a hat picked in the skin window and worn.
         LevelTo(Fac.BlockOfIndex(0)!, 1);
@@ -297,16 +231,16 @@ public sealed class TutorialJourneyTests : GameTestBase
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(90), "the skin line did not end");
         Assert.Same(hat, SkinMgr.Ins!.mCurHat);
         TapButton(SkinDetailWindow.Instance.mArtWin.mBtnClose);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         TapButton(SkinWindow.Instance.mArtWin!.mBtnClose);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
 
         // The shop, once the second block is past level 9: its button, then its first item, still free.
         LevelTo(Fac.BlockOfIndex(1)!, 10);
         Until(() => G.mCurGuideIndex == 101, "the shop button was never pointed at");
         Assert.Same(Hud.btnShop!.Transform, Finger().target);
         TapUiFinger();
-        _host.StepGameSeconds(0.6f);
+        Host.StepGameSeconds(0.6f);
         Assert.Same(ShopWindow.Instance!.mArtWin!.mCash1!.mBtnMain!.Transform, Finger().target);
         TapUiFinger();
         Until(() => G.mKeyFinishedLineGuides.Val.Contains(100), "the shop line did not end");
@@ -319,7 +253,7 @@ public sealed class TutorialJourneyTests : GameTestBase
 
         // A restart after the end shows nothing of the tutorial again.
         Restart();
-        _host.StepGameSeconds(5f);
+        Host.StepGameSeconds(5f);
         Assert.Equal(new[] { 110, 120 }, G.mLineGuideReadys.Select(l => l.mGuideEntry.Index));
         Assert.Null(G.mCurLineGuide);
         Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("EnterLineGuide", StringComparison.Ordinal));

@@ -2,17 +2,14 @@ using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
-using Mellory.Tests.Game;
 using Vorn;
 
 namespace Mellory.Tests.Guide;
 
 /// <summary>The game's own tutorial table and script, in the situations a straight play-through does not meet.</summary>
 [Collection("Game")]
-public sealed class TutorialScriptTests : GameTestBase
+public sealed class TutorialScriptTests : GuideLineTestBase
 {
-    private static GuideMgr G => GuideMgr.Ins!;
-
     [Fact]
     public void A_saved_game_past_the_first_factory_finishes_the_summon_lines_unplayed()
     {

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Mellory.Engine;
 using Mellory.Features;
 using Mellory.Framework;
 using Mellory.Game;
-using Mellory.Tests.Game;
 using Vorn;
 
 namespace Mellory.Tests.Guide;
@@ -13,29 +11,13 @@ namespace Mellory.Tests.Guide;
 /// tapping where the fingers point, and the ways they end early or wait.
 /// </summary>
 [Collection("Game")]
-public sealed class TutorialSkinLineTests : GameTestBase
+public sealed class TutorialSkinLineTests : GuideLineTestBase
 {
-    private HeadlessHost _host = null!;
-    private string _dir = null!;
-
     private sealed class NoShop : IShopMgr
     {
         public IShopItemInfo? ShopInfoOfID(int itemID) => null;
         public void OpenSmallBox() { }
     }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        if (_dir != null && Directory.Exists(_dir))
-        {
-            try { Directory.Delete(_dir, true); }
-            catch (IOException) { }
-        }
-    }
-
-    private static GuideMgr G => GuideMgr.Ins!;
-    private static MainArtWin Hud => MainWindow.Instance!.mArtWin!;
 
     /// <summary>The game's guide table from the box line on: the first factory's lines are another test's.</summary>
     private static string BoxAndSkinRows()
@@ -50,10 +32,7 @@ public sealed class TutorialSkinLineTests : GameTestBase
     /// <summary>A copy of the fixture's save, with the tutorial on and the box and skin lines not yet played.</summary>
     private void BootIn(string fixture, string scene = "EatAtSeat")
     {
-        _dir = Path.Combine(Path.GetTempPath(), "mellory-skinguide-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        File.Copy(Path.Combine(SourceTree.Fixtures, fixture, FilePrefsStore.DefaultFileName), Path.Combine(_dir, FilePrefsStore.DefaultFileName));
-        _host = Boot(FilePrefsStore.InFolder(_dir), scene, new Dictionary<string, string?> { ["Guide"] = BoxAndSkinRows() });
+        BootCopyOf(fixture, scene, new Dictionary<string, string?> { ["Guide"] = BoxAndSkinRows() });
         // The fixture counts these lines as played: take them back.
         Assert.Null(G.mCurLineGuide);
         G.mKeyFinishedLineGuides.Val = new List<int>();
@@ -62,65 +41,26 @@ public sealed class TutorialSkinLineTests : GameTestBase
         if (Mgrs.Get<IShopMgr>() == null) Mgrs.Reg<IShopMgr>(new NoShop());
     }
 
-    private void Until(Func<bool> what, string why) =>
-        Assert.True(_host.StepUntil(what, 60 * 120), why + " (step " + G.mCurGuideIndex + ", finished " + string.Join(",", G.mKeyFinishedLineGuides.Val) + ")");
-
-    private static (Transform target, GuideHint hint) Finger()
-    {
-        var pairs = G.mObj2Guide.mT1T2;
-        Assert.Single(pairs);
-        foreach (var p in pairs) return (p.Key, p.Value);
-        throw new InvalidOperationException();
-    }
-
-    private void TapAt(Vector2 at)
-    {
-        _host.Input.PressPointer(at);
-        _host.StepFrame();
-        _host.Input.ReleasePointer();
-        _host.StepFrame();
-    }
-
-    private void TapUiFinger()
-    {
-        var (target, _) = Finger();
-        Assert.True(target.Owner.ActiveInHierarchy, target.Owner.Name + " is pointed at but not on show");
-        TapAt(target.Owner.GetComponent<UiRect>()!.ScreenRect.Center);
-    }
-
     private void TapButton(UiButton? button)
     {
         Assert.NotNull(button);
         TapAt(button!.GetComponent<UiRect>()!.ScreenRect.Center);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
     }
 
-    private static void LevelBlock1To(int level)
-    {
-        var block = Fac.BlockOfIndex(1)!;
-        if (!block.mUnlocked)
-        {
-            Earn(block.UnlockCost);
-            Assert.True(block.Unlock().mOK);
-        }
-        while (block.mLevel < level)
-        {
-            Earn(block.UpMainLVCost);
-            block.UpMainLV();
-        }
-    }
+    private static void LevelBlock1To(int level) => LevelTo(Fac.BlockOfIndex(1)!, level);
 
     [Fact]
     public void A_waiting_box_is_pointed_at_only_once_no_window_holds_control_and_its_pieces_are_put_on_from_the_result()
     {
         BootIn("BlockA");
-        _host.StepGameSeconds(2f);
+        Host.StepGameSeconds(2f);
         Assert.Null(G.mCurLineGuide); // no box yet
         Assert.False(Hud.bntBox!.Owner.ActiveInHierarchy);
 
         LogicMgr.Ins!.IncRewardNum(2);
         Mgrs.Get<IWinMgr>()!.OpenWindow(nameof(TaskWindow));
-        _host.StepGameSeconds(3f);
+        Host.StepGameSeconds(3f);
         Assert.Null(G.mCurLineGuide); // the task window holds control
         Assert.False(G.IsGuideGreaterThan("CheckShowBoxBtn"));
         TapButton(TaskWindow.Instance!.mArtWin!.btnClose);
@@ -130,14 +70,14 @@ public sealed class TutorialSkinLineTests : GameTestBase
         TapUiFinger();
         Assert.Equal(1, LogicMgr.Ins.mRewardNum);
         Assert.Equal(82, G.mCurGuideIndex);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         var result = SkinsResultWindow.Instance!;
         Assert.Same(result.mArtWin!.mBtnEquip!.Transform, Finger().target);
         TapUiFinger();
         Assert.Contains(80, G.mKeyFinishedLineGuides.Val);
         Assert.Null(G.mCurLineGuide);
         Assert.Empty(G.mObj2Guide.mT1T2);
-        _host.StepFrames(30);
+        Host.StepFrames(30);
         Assert.False(result.mIsOpen);
         Assert.True(SkinWindow.Instance!.mIsOpen);
     }
@@ -150,7 +90,7 @@ public sealed class TutorialSkinLineTests : GameTestBase
         BootIn(fixture, scene);
         LogicMgr.Ins!.IncRewardNum(2);
         LogSink.Clear();
-        _host.StepGameSeconds(3f);
+        Host.StepGameSeconds(3f);
 
         Assert.Equal(new[] { 80, 90 }, G.mKeyFinishedLineGuides.Val);
         // The later lines (shop, wheel, vault) wait for their moment; none of the box's or the skin's.
@@ -167,7 +107,7 @@ public sealed class TutorialSkinLineTests : GameTestBase
         BootIn("BlockA");
         Mgrs.RemoveService(typeof(IShopMgr));
         LogicMgr.Ins!.IncRewardNum(2);
-        _host.StepGameSeconds(3f);
+        Host.StepGameSeconds(3f);
         Assert.Null(G.mCurLineGuide);
         Assert.False(Hud.bntBox!.Owner.ActiveInHierarchy);
 
@@ -201,7 +141,7 @@ public sealed class TutorialSkinLineTests : GameTestBase
         G.mLineGuideReadys = GuideMgr.BuildLines(RefGuide.cacheMap.Values, G.mKeyFinishedLineGuides.Val);
         Earn(100000);
         LevelBlock1To(4);
-        _host.StepGameSeconds(3f);
+        Host.StepGameSeconds(3f);
         Assert.Null(G.mCurLineGuide); // level 4 is not past 4
 
         LevelBlock1To(5);
@@ -215,7 +155,7 @@ public sealed class TutorialSkinLineTests : GameTestBase
         Until(() => G.mCurGuideIndex == 93 && G.mObj2Guide.mT1T2.Count == 1, "the wear button was never pointed at");
         TapUiFinger();
         Assert.Same(hat, SkinMgr.Ins.mCurHat);
-        _host.StepFrame();
+        Host.StepFrame();
         Assert.Contains(90, G.mKeyFinishedLineGuides.Val);
         Assert.Null(G.mCurLineGuide);
     }

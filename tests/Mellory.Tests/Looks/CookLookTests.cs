@@ -15,7 +15,7 @@ public sealed class CookLookTests
     public CookLookTests()
     {
         Mellory.GameWorld.Reset();
-        _host = new HeadlessHost { FixedDelta = 0.02f };
+        _host = new HeadlessHost { FixedDelta = 0.02f, Viewer = PoseViewer.Everyone }; // they look at the bones
     }
 
     private sealed class Cook

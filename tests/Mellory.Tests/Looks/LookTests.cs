@@ -12,7 +12,7 @@ public sealed class LookTests
     public LookTests()
     {
         Mellory.GameWorld.Reset();
-        _host = new HeadlessHost();
+        _host = new HeadlessHost { Viewer = PoseViewer.Everyone }; // these tests look at the bones as a window would
     }
 
     private static AgentLook MakeLook(bool cashier = false, Action<SceneObject>? before = null, Vector3 at = default)

@@ -1,14 +1,12 @@
 using Mellory.Features.Mission;
-using Mellory.Framework;
-using Vorn;
 
 namespace Mellory.Tests.Mission;
 
 /// <summary>
-/// A fill strategy as an entry would write one: an empty slot takes the first catalogue row not yet
-/// done or running; completing pays the diamonds, marks the row done, says so, and refills the slot.
+/// The catalogue-order strategy, named and ordered, recording each fill and completion it is asked for;
+/// one that does not handle them hands the slot on untouched.
 /// </summary>
-public sealed class CatalogueStrategy : FillStrategyBase
+public sealed class CatalogueStrategy : CatalogueFillStrategy
 {
     public readonly string Name;
     public readonly int Order;
@@ -28,31 +26,13 @@ public sealed class CatalogueStrategy : FillStrategyBase
     public override bool FillMissionInfo(MissionInfo filledMissionInfo)
     {
         Calls.Add(Name + " fill " + filledMissionInfo.MissionIndex);
-        if (!Handles) return false;
-        var mgr = mMission!;
-        foreach (var data in mgr.mMissionDatas)
-        {
-            if (data.MissionState != MissionState.Idle) continue;
-            filledMissionInfo.SetData(data);
-            data.MissionState = MissionState.Doing;
-            mgr.OnInitMissionInfo(filledMissionInfo);
-            return true;
-        }
-        return true;
+        return Handles && base.FillMissionInfo(filledMissionInfo);
     }
 
     public override bool CompleteMissionInfo(MissionInfo info)
     {
         Calls.Add(Name + " complete " + info.MissionIndex);
-        if (!Handles) return false;
-        var mgr = mMission!;
-        if (info.mRewardType == "Diamond") CoinMgr.Ins?.AddDiamond(info.mReward);
-        mgr.GetMissionData(info.mMissionID)?.Complete();
-        EventManager.Broadcast(new VGMissionReward(info.MissionIndex));
-        info.Reset();
-        mgr.FillMissionInfoByStrategies(info);
-        mgr.TryRefreshMissionTip();
-        return true;
+        return Handles && base.CompleteMissionInfo(info);
     }
 
     public override string ToString() => Name;

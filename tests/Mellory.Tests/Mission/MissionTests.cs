@@ -77,6 +77,25 @@ public sealed class MissionTests : MissionTestBase
         Assert.Equal(6, Slot(2).mMissionID);
     }
 
+    private sealed class FixedIncome : IIncomeMgr
+    {
+        public double IncomeBasePerSec => 7d;
+    }
+
+    [Fact]
+    public void A_time_warp_mission_pays_its_seconds_of_income_in_coins_and_no_diamonds()
+    {
+        Run();
+        Mgrs.RemoveService(typeof(IIncomeMgr));
+        Mgrs.Reg<IIncomeMgr>(new FixedIncome());
+        double coins = Coins.mCoin, diamonds = Coins.mDiamond;
+
+        Missions.CompleteMissionByStretagies(Slot(1)); // the total slot: 600 seconds
+        Assert.Equal(coins + 7d * 600d, Coins.mCoin, 6);
+        Assert.Equal(diamonds, Coins.mDiamond);
+        Assert.Equal(MissionState.Complete, Missions.GetMissionData(2)!.MissionState);
+    }
+
     [Fact]
     public void A_target_of_zero_is_never_finished_and_an_emptied_slot_keeps_its_values()
     {

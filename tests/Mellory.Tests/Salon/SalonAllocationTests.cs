@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
@@ -13,26 +12,6 @@ public sealed class SalonAllocationTests : FloorTestBase
 {
     private const int WindowFrames = 3600;
 
-    /// <summary>Log lines the game prints per event; any other line is a finding.</summary>
-    private sealed class Lines : ILogSink
-    {
-        public int Required;
-        public readonly List<string> Other = new();
-
-        public void Write(LogLevel level, string message)
-        {
-            if (message.StartsWith("CashierOutCtrlState: ", StringComparison.Ordinal)
-                || message.StartsWith(" KZSDKBundle/", StringComparison.Ordinal)
-                // With no advert to offer, the flying bonus says once a minute that it stays away.
-                || message == Mellory.Features.FlyMgr.NoAdLog
-                || message == "IsServed(ProducerType.E) destroy") Required++;
-            else Other.Add(message);
-        }
-    }
-
-    private static bool Optimized =>
-        typeof(Factory).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is not [DebuggableAttribute { IsJITOptimizerDisabled: true }];
-
     private static string DebugStates()
     {
         var sb = new System.Text.StringBuilder();
@@ -44,8 +23,8 @@ public sealed class SalonAllocationTests : FloorTestBase
     [Fact]
     public void Steady_frames_of_a_busy_salon_allocate_nothing()
     {
-        var store = new CountingStore();
-        Host = Boot(store, "ServiceCustomer");
+        using var guard = new AllocationGuard("CashierOutCtrlState: ", " KZSDKBundle/", "IsServed(ProducerType.E) destroy");
+        Host = Boot(guard.Store, "ServiceCustomer");
         AdMgr.Ins!.mForceAdNotReady = true;
         foreach (var block in Fac.mProducerBlockTables)
         {
@@ -60,36 +39,16 @@ public sealed class SalonAllocationTests : FloorTestBase
         Assert.True(View.mCashiers.Count >= 4 && View.mCustomers.Count >= 6,
             "workers " + View.mCashiers.Count + ", customers " + View.mCustomers.Count);
 
-        var lines = new Lines();
-        Log.AddSink(lines);
-        try
-        {
-            var steady = new List<string>();
-            int measured = 0, paid = 0;
-            bool grewLastFrame = false, optimized = Optimized;
-            int sold = LogicMgr.Ins!.mKeySoldProductNum.Val;
-            while (measured < WindowFrames)
+        int sold = LogicMgr.Ins!.mKeySoldProductNum.Val, soldBefore = sold;
+        guard.Run(WindowFrames,
+            () =>
             {
-                int writes = store.Writes, required = lines.Required, made = TemplateLifePools.TotalNewNum() + PoolGrowth.Made;
-                int soldBefore = LogicMgr.Ins.mKeySoldProductNum.Val;
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                soldBefore = LogicMgr.Ins.mKeySoldProductNum.Val;
                 Host.StepFrame();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                measured++;
-                bool grew = TemplateLifePools.TotalNewNum() + PoolGrowth.Made != made;
-                bool excluded = store.Writes != writes || lines.Required != required || grew || grewLastFrame
-                    || (!optimized && LogicMgr.Ins.mKeySoldProductNum.Val != soldBefore);
-                grewLastFrame = grew;
-                if (!excluded && bytes != 0) steady.Add("frame " + measured + ": " + bytes + " B " + DebugStates());
-            }
-            paid = LogicMgr.Ins.mKeySoldProductNum.Val - sold;
-            Assert.True(lines.Other.Count == 0, "other log lines: " + string.Join(" | ", lines.Other.Take(10)));
-            Assert.True(steady.Count == 0, steady.Count + " steady frames allocated: " + string.Join("; ", steady.Take(20)));
-            Assert.True(paid >= 10, "only " + paid + " units paid in the window");
-        }
-        finally
-        {
-            Log.RemoveSink(lines);
-        }
+            },
+            debugOnly: () => LogicMgr.Ins.mKeySoldProductNum.Val != soldBefore);
+        int paid = LogicMgr.Ins.mKeySoldProductNum.Val - sold;
+        guard.AssertSteady();
+        Assert.True(paid >= 10, "only " + paid + " units paid in the window");
     }
 }

@@ -6,7 +6,7 @@ namespace Vorn;
 
 /// <summary>
 /// A JSON writer over a byte buffer kept for the next text, so a save allocates only the string it
-/// returns. One is kept per thread; a text written while another is being written (a record's callback
+/// returns, or nothing when the text is taken as characters (<see cref="WrittenChars"/>). One is kept per thread; a text written while another is being written (a record's callback
 /// that logs a record) gets its own.
 /// </summary>
 internal sealed class PooledJsonWriter
@@ -21,6 +21,7 @@ internal sealed class PooledJsonWriter
     private static readonly JsonWriterOptions Options = new() { Encoder = AsciiJsonEncoder.Instance };
 
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private char[] _chars = new char[1024];
     public readonly Utf8JsonWriter Writer;
 
     private PooledJsonWriter() => Writer = new Utf8JsonWriter(_buffer, Options);
@@ -43,10 +44,24 @@ internal sealed class PooledJsonWriter
         return text;
     }
 
+    /// <summary>
+    /// The text written, as characters in a buffer this writer reuses: valid until the writer is
+    /// released or written to again.
+    /// </summary>
+    public ReadOnlySpan<char> WrittenChars()
+    {
+        Writer.Flush();
+        var bytes = _buffer.WrittenSpan;
+        int n = Encoding.UTF8.GetMaxCharCount(bytes.Length);
+        if (_chars.Length < n) _chars = new char[Math.Max(n, _chars.Length * 2)];
+        int written = Encoding.UTF8.GetChars(bytes, _chars);
+        return new ReadOnlySpan<char>(_chars, 0, written);
+    }
+
     /// <summary>Back for the next text, whatever was written (also after a failed write).</summary>
     public void Release()
     {
-        if (_buffer.Capacity > KeepBytes) return;
+        if (_buffer.Capacity > KeepBytes || _chars.Length > KeepBytes) return;
         t_free = this;
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Vorn;
@@ -18,14 +20,19 @@ public static class RecordJson
 {
     // A cache of what reflection says about a type (never cleared: types do not change in a run).
     [Mellory.Engine.NotWorldState("reflection table, the same in every world")]
-    private static readonly Dictionary<Type, (FieldInfo[] Fields, JsonEncodedText[] Names)> s_fields = new();
+    private static readonly Dictionary<Type, Saved> s_fields = new();
     private static readonly object s_gate = new();
 
     /// <summary>The saved fields of a type in writing order (cached per type).</summary>
-    public static FieldInfo[] FieldsOf(Type type) => Saved(type).Fields;
+    public static FieldInfo[] FieldsOf(Type type) => SavedOf(type).Fields;
 
-    /// <summary>The saved fields with their names as written, escaped once per type.</summary>
-    private static (FieldInfo[] Fields, JsonEncodedText[] Names) Saved(Type type)
+    /// <summary>What writing one field takes: the record and the depth it is at.</summary>
+    private delegate void FieldWriter(Utf8JsonWriter w, object record, int depth);
+
+    /// <summary>A type's saved fields, their names as written (escaped once) and a typed writer for each.</summary>
+    private sealed record Saved(FieldInfo[] Fields, JsonEncodedText[] Names, FieldWriter[] Writers);
+
+    private static Saved SavedOf(Type type)
     {
         lock (s_gate)
         {
@@ -48,8 +55,13 @@ public static class RecordJson
             }
             var fields = result.ToArray();
             var names = new JsonEncodedText[fields.Length];
-            for (int i = 0; i < fields.Length; i++) names[i] = JsonEncodedText.Encode(fields[i].Name, AsciiJsonEncoder.Instance);
-            var saved = (fields, names);
+            var writers = new FieldWriter[fields.Length];
+            for (int i = 0; i < fields.Length; i++)
+            {
+                names[i] = JsonEncodedText.Encode(fields[i].Name, AsciiJsonEncoder.Instance);
+                writers[i] = WriterOf(type, fields[i]);
+            }
+            var saved = new Saved(fields, names, writers);
             s_fields[type] = saved;
             return saved;
         }
@@ -74,18 +86,139 @@ public static class RecordJson
         return pooled.ReleaseToString();
     }
 
+    /// <summary>Writes the record's object; reads each field through its typed writer, so nothing is boxed.</summary>
+    public static void Write(Utf8JsonWriter w, object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        WriteRecord(w, record, 0);
+    }
+
     private static void WriteRecord(Utf8JsonWriter w, object record, int depth)
     {
         if (depth > 32) throw new InvalidOperationException("Record nested too deeply (cycle?): " + record.GetType().Name);
         (record as ISerializationCallbackReceiver)?.OnBeforeSerialize();
-        var (fields, names) = Saved(record.GetType());
+        var saved = SavedOf(record.GetType());
+        var names = saved.Names;
+        var writers = saved.Writers;
         w.WriteStartObject();
-        for (int i = 0; i < fields.Length; i++)
+        for (int i = 0; i < names.Length; i++)
         {
             w.WritePropertyName(names[i]);
-            WriteValue(w, fields[i].GetValue(record), depth);
+            writers[i](w, record, depth);
         }
         w.WriteEndObject();
+    }
+
+    private static readonly MethodInfo s_writeField = typeof(RecordJson).GetMethod(nameof(WriteField), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// (w, record, depth) => WriteField&lt;F&gt;(w, ((Owner)record).field, depth): a field read as object would
+    /// box every number on every save.
+    /// </summary>
+    private static FieldWriter WriterOf(Type owner, FieldInfo field)
+    {
+        var w = Expression.Parameter(typeof(Utf8JsonWriter), "w");
+        var record = Expression.Parameter(typeof(object), "record");
+        var depth = Expression.Parameter(typeof(int), "depth");
+        var value = Expression.Field(Expression.Convert(record, owner), field);
+        var call = s_writeField.MakeGenericMethod(field.FieldType);
+        return Expression.Lambda<FieldWriter>(Expression.Call(call, w, value, depth), w, record, depth).Compile();
+    }
+
+    private static void WriteField<T>(Utf8JsonWriter w, T value, int depth) => TypedWriter<T>.Write(w, value, depth);
+
+    /// <summary>The writer of values of type T: lists, arrays and nullables element by element, the rest by <see cref="WriteTyped"/>.</summary>
+    private static class TypedWriter<T>
+    {
+        public static readonly Action<Utf8JsonWriter, T, int> Write = Make();
+
+        private static Action<Utf8JsonWriter, T, int> Make()
+        {
+            var t = typeof(T);
+            string? name = null;
+            Type? arg = null;
+            if (t.IsArray && t.GetArrayRank() == 1) (name, arg) = (nameof(WriteArray), t.GetElementType());
+            else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) (name, arg) = (nameof(WriteList), t.GetGenericArguments()[0]);
+            else if (Nullable.GetUnderlyingType(t) is { } under) (name, arg) = (nameof(WriteNullable), under);
+            if (name == null) return WriteTyped;
+            var method = typeof(RecordJson).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(arg!);
+            return method.CreateDelegate<Action<Utf8JsonWriter, T, int>>();
+        }
+    }
+
+    private static void WriteNullable<T>(Utf8JsonWriter w, T? value, int depth) where T : struct
+    {
+        if (value.HasValue) TypedWriter<T>.Write(w, value.GetValueOrDefault(), depth);
+        else w.WriteNullValue();
+    }
+
+    private static void WriteList<T>(Utf8JsonWriter w, List<T>? list, int depth)
+    {
+        if (list == null) { w.WriteNullValue(); return; }
+        w.WriteStartArray();
+        var write = TypedWriter<T>.Write;
+        for (int i = 0; i < list.Count; i++) write(w, list[i], depth + 1);
+        w.WriteEndArray();
+    }
+
+    private static void WriteArray<T>(Utf8JsonWriter w, T[]? array, int depth)
+    {
+        if (array == null) { w.WriteNullValue(); return; }
+        w.WriteStartArray();
+        var write = TypedWriter<T>.Write;
+        for (int i = 0; i < array.Length; i++) write(w, array[i], depth + 1);
+        w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// What <see cref="WriteValue"/> writes for the value, without boxing the numbers, booleans and enums
+    /// (the type tests are constants once the method is compiled for a value type).
+    /// </summary>
+    private static void WriteTyped<T>(Utf8JsonWriter w, T value, int depth)
+    {
+        if (typeof(T) == typeof(int)) { w.WriteNumberValue((int)(object)value!); return; }
+        if (typeof(T) == typeof(float)) { JsonTree.WriteFloat(w, (float)(object)value!); return; }
+        if (typeof(T) == typeof(double)) { JsonTree.WriteDouble(w, (double)(object)value!); return; }
+        if (typeof(T) == typeof(long)) { w.WriteNumberValue((long)(object)value!); return; }
+        if (typeof(T) == typeof(bool)) { w.WriteBooleanValue((bool)(object)value!); return; }
+        if (typeof(T) == typeof(decimal)) { w.WriteNumberValue((decimal)(object)value!); return; }
+        if (typeof(T) == typeof(short)) { w.WriteNumberValue((short)(object)value!); return; }
+        if (typeof(T) == typeof(byte)) { w.WriteNumberValue((byte)(object)value!); return; }
+        if (typeof(T) == typeof(sbyte)) { w.WriteNumberValue((sbyte)(object)value!); return; }
+        if (typeof(T) == typeof(ushort)) { w.WriteNumberValue((ushort)(object)value!); return; }
+        if (typeof(T) == typeof(uint)) { w.WriteNumberValue((uint)(object)value!); return; }
+        if (typeof(T) == typeof(ulong)) { w.WriteNumberValue((ulong)(object)value!); return; }
+        if (typeof(T) == typeof(char))
+        {
+            char c = (char)(object)value!;
+            w.WriteStringValue(new ReadOnlySpan<char>(in c));
+            return;
+        }
+        if (typeof(T).IsEnum) { WriteEnum(w, value); return; }
+        // Strings, records, other lists and anything unusual: as before (a reference is not boxed).
+        WriteValue(w, value, depth);
+    }
+
+    /// <summary>An enum as its number, read at the width of its underlying type.</summary>
+    private static void WriteEnum<T>(Utf8JsonWriter w, T value)
+    {
+        switch (EnumCode<T>.Code)
+        {
+            case TypeCode.Int32: w.WriteNumberValue(Unsafe.As<T, int>(ref value)); return;
+            case TypeCode.UInt32: w.WriteNumberValue(Unsafe.As<T, uint>(ref value)); return;
+            case TypeCode.Int64: w.WriteNumberValue(Unsafe.As<T, long>(ref value)); return;
+            case TypeCode.UInt64: w.WriteNumberValue(Unsafe.As<T, ulong>(ref value)); return;
+            case TypeCode.Int16: w.WriteNumberValue(Unsafe.As<T, short>(ref value)); return;
+            case TypeCode.UInt16: w.WriteNumberValue(Unsafe.As<T, ushort>(ref value)); return;
+            case TypeCode.SByte: w.WriteNumberValue(Unsafe.As<T, sbyte>(ref value)); return;
+            case TypeCode.Byte: w.WriteNumberValue(Unsafe.As<T, byte>(ref value)); return;
+            default: JsonTree.WriteEnum(w, (Enum)(object)value!); return;
+        }
+    }
+
+    private static class EnumCode<T>
+    {
+        public static readonly TypeCode Code = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T)));
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? v, int depth)

@@ -15,6 +15,8 @@ public interface IKeyDataPersist
     void SetFloat(string key, float val);
     float GetFloat(string key, float defalutVal);
     void SetString(string key, string val);
+    /// <summary>As <see cref="SetString"/> from characters; a persist that can keeps them without making a string.</summary>
+    void SetText(string key, ReadOnlySpan<char> val) => SetString(key, val.ToString());
     string GetString(string key);
     string GetString(string key, string defalutVal);
 }

@@ -13,6 +13,7 @@ public sealed class KeyDataDefaultPersist : VornSingleton<KeyDataDefaultPersist>
     public void SetFloat(string key, float val) => Prefs.Store.SetFloat(key, val);
     public float GetFloat(string key, float defalutVal) => Prefs.Store.GetFloat(key, defalutVal);
     public void SetString(string key, string val) => Prefs.Store.SetString(key, val);
+    public void SetText(string key, ReadOnlySpan<char> val) => Prefs.Store.SetText(key, val);
     public string GetString(string key) => Prefs.Store.GetString(key);
     public string GetString(string key, string defalutVal) => Prefs.Store.GetString(key, defalutVal);
 }

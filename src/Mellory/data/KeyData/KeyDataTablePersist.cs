@@ -74,7 +74,7 @@ public sealed class KeyDataTablePersist : ModelTable, IKeyDataPersist
         KeepUnreadableText(mSaveKey, jsonStr, "is not a JSON object (" + (error ?? "the value is not an object") + ")");
     }
 
-    public override string OnToJsonStr() => JsonTree.Write(mDictData);
+    public override void WriteJson(System.Text.Json.Utf8JsonWriter w) => JsonTree.WriteValue(w, mDictData);
 
     // Stored values of an unexpected kind (a hand-edited save) fall back to the default instead of throwing.
     internal static int ToInt(object? v, int def)

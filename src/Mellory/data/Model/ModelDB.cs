@@ -3,8 +3,8 @@ using Mellory.Engine;
 namespace Vorn;
 
 /// <summary>
-/// Owns one table per record type, ticks their saving every frame and flushes the preferences store to
-/// disk every 60 seconds. Reset between runs with <c>ModelDB.ResetInstance()</c>.
+/// Owns one table per record type, ticks their saving every frame and has the preferences store flushed to
+/// disk every 60 seconds (by its writer thread when it has one). Reset between runs with <c>ModelDB.ResetInstance()</c>.
 /// </summary>
 public sealed class ModelDB : VornSingleton<ModelDB>
 {
@@ -14,6 +14,8 @@ public sealed class ModelDB : VornSingleton<ModelDB>
     private readonly List<IModelTable> _order = new();
     public float mPassSecs;
     public bool mDisableSave;
+    /// <summary>Table saves made by the ticks, and periodic flushes asked of the store (for the allocation guard and the log).</summary>
+    public int mTickSaves, mPeriodicFlushes;
 
     public IReadOnlyList<IModelTable> Tables => _order;
 
@@ -39,12 +41,15 @@ public sealed class ModelDB : VornSingleton<ModelDB>
     public void Tick(float tick)
     {
         // Tables added during the walk start ticking next frame.
-        for (int i = 0, n = _order.Count; i < n; i++) _order[i].Tick(tick);
+        for (int i = 0, n = _order.Count; i < n; i++)
+            if (_order[i].Tick(tick)) mTickSaves++;
         mPassSecs += tick;
         if (mPassSecs > FlushSecs)
         {
             mPassSecs = 0f;
-            Prefs.Store.Flush();
+            mPeriodicFlushes++;
+            // Handed to the store's writer when it has one: the frame does not wait on the disk.
+            Prefs.Store.FlushSoon();
         }
     }
 

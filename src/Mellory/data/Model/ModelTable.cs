@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Mellory.Engine;
 
 namespace Vorn;
@@ -79,14 +80,42 @@ public abstract class ModelTable : IModelTable
 
     public virtual string LoadJsonStr(string key) => Prefs.Store.GetString(key, "");
 
-    public virtual void SaveJsonStr(string key, string jsonStr) => Prefs.Store.SetString(key, jsonStr);
+    public virtual void SaveJsonStr(string key, string jsonStr) => SaveJson(key, jsonStr);
+
+    /// <summary>Stores the text; the store copies it into the buffer it keeps for the key.</summary>
+    public virtual void SaveJson(string key, ReadOnlySpan<char> json) => Prefs.Store.SetText(key, json);
+
+    // 0 not looked at yet, 1 the text is written and stored without a string, 2 a subclass still
+    // makes or takes the text as a string (it overrides OnToJsonStr or SaveJsonStr).
+    [NonSerialized] private byte _saveWay;
 
     public virtual void SaveData()
     {
-        string text = OnToJsonStr();
-        SaveJsonStr(mSaveKey, text);
+        if (_saveWay == 0) _saveWay = SavesThroughStrings() ? (byte)2 : (byte)1;
+        if (_saveWay == 2) SaveJsonStr(mSaveKey, OnToJsonStr());
+        else
+        {
+            // Written into the thread's reused buffer and copied by the store: a save makes no string.
+            var pooled = PooledJsonWriter.Acquire();
+            try
+            {
+                WriteJson(pooled.Writer);
+                SaveJson(mSaveKey, pooled.WrittenChars());
+            }
+            finally
+            {
+                pooled.Release();
+            }
+        }
         mIsDirty = false;
         mIsSaveNow = false;
+    }
+
+    private bool SavesThroughStrings()
+    {
+        var type = GetType();
+        return type.GetMethod(nameof(OnToJsonStr), Type.EmptyTypes)!.DeclaringType != typeof(ModelTable)
+            || type.GetMethod(nameof(SaveJsonStr), new[] { typeof(string), typeof(string) })!.DeclaringType != typeof(ModelTable);
     }
 
     public virtual void SaveDataIfDirty()
@@ -101,7 +130,23 @@ public abstract class ModelTable : IModelTable
         mIsSaveNow = false;
     }
 
-    public virtual string OnToJsonStr() => RecordJson.ToJson(this);
+    /// <summary>The table's text: by default its saved fields (see <see cref="RecordJson"/>).</summary>
+    public virtual void WriteJson(Utf8JsonWriter w) => RecordJson.Write(w, this);
+
+    public virtual string OnToJsonStr()
+    {
+        var pooled = PooledJsonWriter.Acquire();
+        try
+        {
+            WriteJson(pooled.Writer);
+        }
+        catch
+        {
+            pooled.Release();
+            throw;
+        }
+        return pooled.ReleaseToString();
+    }
 
     public virtual void Dispose() { }
 

@@ -4,27 +4,11 @@ using Vorn;
 namespace Mellory.Features;
 
 /// <summary>Dresses by swapping the body's cloth material and attaching hat and shoe templates.</summary>
-public sealed class SkinModelMatView : SkinModelView
+public sealed class SkinModelMatView : SkinModelPieceView
 {
-    public Transform? mHats;
     /// <summary>The body's material list; the entry at <see cref="mClothMaterialIndex"/> is the cloth.</summary>
     public MaterialList? mClothMeshRender;
     public int mClothMaterialIndex = 3;
-    public Transform? mShoesLeft;
-    public Transform? mShoesRight;
-
-    public SceneObject? mHatTemplate;
-    public string mHatStr = "";
-    public SceneObject? mShoeLeftTemplate;
-    public string mShoeLeftStr = "";
-    public SceneObject? mShoeRightTemplate;
-    public string mShoeRightStr = "";
-
-    public override void SelectHat(string name)
-    {
-        Log.Info("SelectHat " + name);
-        Attach(mHats, name, ref mHatTemplate, ref mHatStr);
-    }
 
     public override void SelectCloth(string name)
     {
@@ -52,12 +36,5 @@ public sealed class SkinModelMatView : SkinModelView
     protected override void OnCreate()
     {
         if (_pendingCloth.Length > 0) SelectCloth(_pendingCloth);
-    }
-
-    public override void SelectShoe(string name)
-    {
-        Log.Info("SelectShoe " + name);
-        Attach(mShoesLeft, name, ref mShoeLeftTemplate, ref mShoeLeftStr);
-        Attach(mShoesRight, name, ref mShoeRightTemplate, ref mShoeRightStr);
     }
 }

@@ -136,6 +136,15 @@ public abstract class Agent : TemplateLifePoolMono
         Transform.Rotation = MathUtil.LookRotation(flat, Vector3.UnitY);
     }
 
+    // Whether Face(forward) would leave the rotation as it is.
+    private bool Faces(Vector3 forward)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return true;
+        flat = Vector3.Normalize(flat);
+        return Vector3.Dot(Transform.Forward, flat) > 0.99999f && Transform.Up.Y > 0.99999f;
+    }
+
     public virtual void SetProgress(float val)
     {
     }
@@ -241,11 +250,13 @@ public abstract class Agent : TemplateLifePoolMono
     {
         // A place beyond the walkable floor (the back of a long queue) is reached as near as the floor
         // allows; walking there again every frame would only search the same path again.
-        bool walked = false;
+        bool walked = false, slept = false;
         var walkedTo = Vector3.Zero;
         while (true)
         {
-            int index = indexGetter();
+            // After a sleep the place was read at this frame's turn already (the getter is asked once a frame).
+            int index = slept ? _mQueueWait.LastIndex : indexGetter();
+            slept = false;
             var target = waitQueue.WaitPos(index);
             if (!StandsAt(target) && !(walked && target == walkedTo))
             {
@@ -265,13 +276,71 @@ public abstract class Agent : TemplateLifePoolMono
             mAnimType = AnimType.Idle;
             mNavHelper.StopMove();
             Face(waitQueue.mWaitForward);
-            await Tasks.NextFrame(token);
+            // Standing at its place behind others: nothing to do until the queue or the agent changes.
+            if (index > 0)
+            {
+                await Tasks.NextChange(QueueStill(waitQueue, indexGetter, index, walked, walkedTo), token);
+                slept = true;
+            }
+            else await Tasks.NextFrame(token);
             if (index == -1)
             {
                 Log.Warning("排队出错");
                 return;
             }
             if (index == 0) return;
+        }
+    }
+
+    // Made with the agent (a pool's growth), so the first wait in a queue allocates nothing.
+    private readonly QueueWait _mQueueWait;
+
+    protected Agent() => _mQueueWait = new QueueWait(this);
+
+    private Func<bool> QueueStill(WaitQueue queue, Func<int> indexGetter, int index, bool walked, Vector3 walkedTo)
+    {
+        var w = _mQueueWait;
+        w.Queue = queue;
+        w.IndexGetter = indexGetter;
+        w.Index = index;
+        w.Walked = walked;
+        w.WalkedTo = walkedTo;
+        return w.Still;
+    }
+
+    // True while a queue loop's next pass would change nothing: the same place, still standing on it
+    // (or as near as the floor allows), idle, stopped and facing the queue.
+    private sealed class QueueWait
+    {
+        private readonly Agent _agent;
+        public readonly Func<bool> Still;
+        public WaitQueue? Queue;
+        public Func<int>? IndexGetter;
+        public int Index;
+        /// <summary>The place the getter gave at the last check.</summary>
+        public int LastIndex;
+        public bool Walked;
+        public Vector3 WalkedTo;
+
+        public QueueWait(Agent agent)
+        {
+            _agent = agent;
+            Still = IsStill;
+        }
+
+        private bool IsStill()
+        {
+            var a = _agent;
+            if (Queue == null || IndexGetter == null) return false;
+            LastIndex = IndexGetter();
+            if (LastIndex != Index) return false;
+            var target = Queue.WaitPos(Index);
+            if (!a.StandsAt(target) && !(Walked && target == WalkedTo)) return false;
+            if (!string.Equals(a._mAnimType, AnimType.Idle, StringComparison.Ordinal)) return false;
+            if (a.mNavHelper is not PathFollowerCtrl nav) return false;
+            var path = nav.mPathAgent;
+            if (path != null && (path.CanMove || path.Repath)) return false;
+            return a.Faces(Queue.mWaitForward);
         }
     }
 

@@ -42,6 +42,15 @@ public sealed class OfflineTests : FactoryWindowTestBase
         Mgrs.Reg<IIncomeMgr>(new FixedIncome { IncomeBasePerSec = perSec });
     }
 
+    /// <summary>The window loses focus, the wall clock moves on by that much, focus comes back, and the game settles.</summary>
+    private void AwayFor(TimeSpan away)
+    {
+        Host.SetFocus(false);
+        _clock.Advance(away);
+        Host.SetFocus(true);
+        Seconds(1.5f);
+    }
+
     private static double StoredLastTime() => OfflineMgr.Ins!.mKeyLastTimes.Val;
 
     private static double Now => Util.CurrentSeconds();
@@ -162,17 +171,11 @@ public sealed class OfflineTests : FactoryWindowTestBase
     {
         Run();
         WithFixedIncome(4d);
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromSeconds(30));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromSeconds(30));
         Assert.False(Win.mIsOpen);
         Assert.True(LogSink.Contains("is short than 60"));
         // The 30 s are spent: another 40 s away is still short of the minimum.
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromSeconds(40));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromSeconds(40));
         Assert.False(Win.mIsOpen);
     }
 
@@ -181,25 +184,16 @@ public sealed class OfflineTests : FactoryWindowTestBase
     {
         Run();
         WithFixedIncome(1d);
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(2));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(2));
         Assert.True(Win.mIsOpen);
         Assert.Equal(120f, Win.mSecs, 3);
 
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(2));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(2));
         Assert.Equal(240f, Win.mSecs, 3);
         Assert.Equal(240d, Win.reward, 6);
         Assert.Equal("4min/5min", Art.mTxtSecProgress!.Text);
 
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(2));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(2));
         Assert.Equal(300f, Win.mSecs, 3);
     }
 
@@ -217,10 +211,7 @@ public sealed class OfflineTests : FactoryWindowTestBase
         Assert.False(Win.mIsOpen);
         Assert.Empty(Errors);
 
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(2));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(2));
         Assert.True(Win.mIsOpen);
         Assert.Equal(120f, Win.mSecs, 3);
     }
@@ -230,18 +221,12 @@ public sealed class OfflineTests : FactoryWindowTestBase
     {
         Run();
         WithFixedIncome(4d);
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromHours(-5));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromHours(-5));
         Assert.False(Win.mIsOpen);
         Assert.True(LogSink.Contains("went back", LogLevel.Warning));
         Assert.Equal(Now, StoredLastTime(), 0);
 
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(2));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(2));
         Assert.True(Win.mIsOpen);
         Assert.Equal(120f, Win.mSecs, 3);
         Assert.Empty(Errors);
@@ -257,10 +242,7 @@ public sealed class OfflineTests : FactoryWindowTestBase
         var vault = new VaultStub(factor);
         Mgrs.RemoveService(typeof(IVaultMgr));
         Mgrs.Reg<IVaultMgr>(vault);
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromSeconds(awaySecs));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromSeconds(awaySecs));
         Assert.True(Win.mIsOpen);
         Assert.Equal(offered, Win.mSecs, 2);
         Assert.Equal(time, Art.mTxtSecProgress!.Text);
@@ -289,18 +271,12 @@ public sealed class OfflineTests : FactoryWindowTestBase
     public void Offline_earnings_switched_off_or_without_income_offer_nothing()
     {
         Run(() => Entry.Ins!.mEntryConfig.mIsOfflineOn = false);
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(10));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(10));
         Assert.False(Win.mIsOpen);
         Assert.True(LogSink.Contains("mIsOfflineOn false"));
 
         Run(); // a fresh floor: nothing open, nothing earned per second
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(10));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(10));
         Assert.False(Win.mIsOpen);
         Assert.True(LogSink.Contains("OfflineWin reward <= 0!"));
     }
@@ -310,10 +286,7 @@ public sealed class OfflineTests : FactoryWindowTestBase
     {
         Run(() => Entry.Ins!.mEntryConfig.mEnableDiamond = false);
         WithFixedIncome(1d);
-        Host.SetFocus(false);
-        _clock.Advance(TimeSpan.FromMinutes(2));
-        Host.SetFocus(true);
-        Seconds(1.5f);
+        AwayFor(TimeSpan.FromMinutes(2));
         Assert.True(Win.mIsOpen);
         Assert.False(Shown(Art.btnDiamond));
         Assert.True(Shown(Art.btnClose));

@@ -182,21 +182,10 @@ public sealed class CookLongRunTests : FloorTestBase
         Assert.Empty(Exceptions);
     }
 
-    private (double earned, int visits, int frames) Play(float scale, float seconds)
+    // Ten plates accounted for on every frame of the run.
+    private (double earned, int visits, int frames) Play(float scale, float seconds) => PlayAtScale(scale, seconds, () =>
     {
-        Time.Scale = scale;
-        var trace = new CustomerTrace();
-        double before = Fac.mTotalCoin;
-        double end = Time.NowPrecise + seconds;
-        int frames = 0;
-        while (Time.NowPrecise < end - 1e-6 && frames < 100_000)
-        {
-            Host.StepFrame();
-            trace.Poll(View);
-            frames++;
-            var census = KitchenCensus.Take(View);
-            Assert.True(census.Plates == census.Expected, "at " + scale + " times, " + Time.Now + " s: " + census);
-        }
-        return (Fac.mTotalCoin - before, trace.Visits.Count, frames);
-    }
+        var census = KitchenCensus.Take(View);
+        Assert.True(census.Plates == census.Expected, "at " + scale + " times, " + Time.Now + " s: " + census);
+    });
 }

@@ -66,6 +66,27 @@ public abstract class FloorTestBase : GameTestBase
     }
 
     /// <summary>Steps frames until the condition holds; false when the game seconds ran out.</summary>
+    /// <summary>
+    /// Plays the floor at a time scale for so many game seconds, frame by frame (each frame then checked
+    /// by <paramref name="eachFrame"/>): what it earned, the visits that ended meanwhile, the frames it took.
+    /// </summary>
+    protected (double earned, int visits, int frames) PlayAtScale(float scale, float seconds, Action? eachFrame = null)
+    {
+        Time.Scale = scale;
+        var trace = new CustomerTrace();
+        double before = Fac.mTotalCoin;
+        double end = Time.NowPrecise + seconds;
+        int frames = 0;
+        while (Time.NowPrecise < end - 1e-6 && frames < 100_000)
+        {
+            Host.StepFrame();
+            trace.Poll(View);
+            frames++;
+            eachFrame?.Invoke();
+        }
+        return (Fac.mTotalCoin - before, trace.Visits.Count, frames);
+    }
+
     protected bool StepUntil(Func<bool> condition, float maxSeconds)
     {
         int frames = (int)(maxSeconds / Host.FixedDelta) + 1;

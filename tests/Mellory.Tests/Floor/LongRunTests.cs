@@ -81,21 +81,7 @@ public sealed class LongRunTests : FloorTestBase
         Assert.Empty(Exceptions);
     }
 
-    private (double earned, int visits, int frames) Play(float scale, float seconds)
-    {
-        Time.Scale = scale;
-        var trace = new CustomerTrace();
-        double before = Fac.mTotalCoin;
-        double end = Time.NowPrecise + seconds;
-        int frames = 0;
-        while (Time.NowPrecise < end - 1e-6 && frames < 100_000)
-        {
-            Host.StepFrame();
-            trace.Poll(View);
-            frames++;
-        }
-        return (Fac.mTotalCoin - before, trace.Visits.Count, frames);
-    }
+    private (double earned, int visits, int frames) Play(float scale, float seconds) => PlayAtScale(scale, seconds);
 
     [Fact]
     public void An_hour_on_a_busy_floor_of_three_blocks_serves_every_customer_in_turn()

@@ -12,7 +12,7 @@ public sealed class BenchArgs
 
     public const string Usage =
         "usage: --floor AGENTS [FRAMES] [--scene NAME]\n" +
-        "       --windowed [--figures N,N,...] [--frames F] [--msaa auto|on|off]\n" +
+        "       --windowed [--figures N,N,...] [--frames F] [--msaa auto|on|off] [--pictures DIR]\n" +
         "       (anything else goes to BenchmarkDotNet, e.g. --filter '*')\n";
 
     public BenchMode Mode { get; private set; }
@@ -21,6 +21,8 @@ public sealed class BenchArgs
     public string Scene { get; private set; } = Mellory.Game.GameScenes.DefaultScene;
     public int[] Figures { get; private set; } = { 10, 100, 1000 };
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    /// <summary>Where the windowed run saves the first game frame of each figure count (game-N.png); null: nowhere.</summary>
+    public string? PicturesDir { get; private set; }
 
     /// <summary>Parses the arguments; null, with the reason, when a floor or windowed run cannot be made of them.</summary>
     public static BenchArgs? TryParse(string[] args, out string? error)
@@ -62,7 +64,7 @@ public sealed class BenchArgs
         for (int i = 1; i < args.Length; i++)
         {
             string name = args[i];
-            if (name is not ("--figures" or "--frames" or "--msaa")) return Fail("unknown option " + name, out error);
+            if (name is not ("--figures" or "--frames" or "--msaa" or "--pictures")) return Fail("unknown option " + name, out error);
             if (++i >= args.Length) return Fail(name + " needs a value", out error);
             string v = args[i];
             switch (name)
@@ -79,6 +81,9 @@ public sealed class BenchArgs
                 case "--frames":
                     if (!TryPositive(v, out int frames)) return Fail("--frames needs a whole number above 0, got \"" + v + "\"", out error);
                     Frames = frames;
+                    break;
+                case "--pictures":
+                    PicturesDir = v;
                     break;
                 default:
                     if (MsaaChoice.Parse(v) is not { } msaa) return Fail("--msaa is auto, on or off, got \"" + v + "\"", out error);

@@ -51,7 +51,7 @@ internal static class WindowedBench
                               ", " + args.Frames + " frames per loop after " + WarmUpFrames + " of warm-up");
             foreach (int figures in args.Figures)
             {
-                double game = GameLoop(figures, args.Frames, renderer, ui, hud, out int draws);
+                double game = GameLoop(figures, args.Frames, renderer, ui, hud, args.PicturesDir, out int draws);
                 double bareMs = BareLoop(figures, args.Frames, bare);
                 Console.WriteLine(WindowedLine.Format(figures, game, bareMs, draws));
             }
@@ -68,11 +68,12 @@ internal static class WindowedBench
     }
 
     /// <summary>Median ms per frame of the game stepping and drawing its busy floor; the median draw calls per frame too.</summary>
-    private static double GameLoop(int figures, int frames, SceneRenderer renderer, UiRenderer ui, Hud hud, out int draws)
+    private static double GameLoop(int figures, int frames, SceneRenderer renderer, UiRenderer ui, Hud hud, string? picturesDir, out int draws)
     {
         var host = BusyFloor.Boot(figures);
         UiSystem.TextMeasurer = ui.Measurer;
         host.StepGameSeconds(BusyFloor.WarmUpSeconds);
+        if (picturesDir != null) SavePicture(host, renderer, ui, hud, Path.Combine(picturesDir, "game-" + figures + ".png"));
         var drawCalls = new List<double>(frames + WarmUpFrames);
         double[] times = TimeFrames(frames, () =>
         {
@@ -86,10 +87,38 @@ internal static class WindowedBench
             drawCalls.Add(renderer.DrawCalls);
             Raylib.EndDrawing();
         });
-        Console.WriteLine("// figures=" + figures + ": medians over " + times.Length + " frames");
+        Console.WriteLine("// figures=" + figures + ": medians over " + times.Length + " frames; last frame: " + renderer.BatchedTriangles +
+                          " batched triangles, " + renderer.Culled + " shapes outside the view");
         // The last frames are the measured ones.
         draws = (int)Math.Round(WindowedLine.Median(drawCalls.GetRange(drawCalls.Count - times.Length, times.Length).ToArray()));
         return WindowedLine.Median(times);
+    }
+
+    /// <summary>
+    /// The floor as it stands after the warm-up, drawn twice (the first frame loads textures and fonts)
+    /// and saved: the same picture from build to build, since the floor's steps do not depend on timing.
+    /// </summary>
+    private static void SavePicture(HeadlessHost host, SceneRenderer renderer, UiRenderer ui, Hud hud, string file)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        host.Input.ScreenWidth = w;
+        host.Input.ScreenHeight = h;
+        WindowHost.UpdateScreen(host.Input);
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            WindowHost.DrawFrame(renderer, ui, hud, w, h);
+            if (i == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+                Raylib.ExportImage(image, file);
+                Raylib.UnloadImage(image);
+                Console.WriteLine("// picture: " + file);
+            }
+            Raylib.EndDrawing();
+        }
     }
 
     private static double BareLoop(int figures, int frames, BareFigures bare) =>

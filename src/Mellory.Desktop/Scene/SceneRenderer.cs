@@ -9,11 +9,13 @@ namespace Mellory.Desktop;
 
 /// <summary>
 /// Draws the 3D scene from the render registry, seen from the main game camera (or, without one,
-/// a fixed view over a tiled floor). Every shape kind is one mesh generated once, so each shape is a
-/// single mesh draw with its own transform, never the immediate-mode shape calls that rebuild
-/// geometry every time. Lit by our own shader; when that cannot be compiled, shapes fall back to
-/// plain colours. Order: opaque shapes, particles, transparent shapes, trails; then the world-space
-/// texts, bars and icons flat over the scene.
+/// a fixed view over a tiled floor). Every shape kind is a few meshes generated once (finer and
+/// coarser ones, picked by the shape's size on screen); shapes outside the view are skipped. Opaque
+/// shapes and particles are drawn in instanced batches, one draw per mesh, shading and texture
+/// (<see cref="InstanceBatcher"/>); see-through shapes one by one in their order, since blending
+/// depends on it. Lit by our own shader; when that cannot be compiled, shapes are drawn one by one
+/// in plain colours. Order: opaque shapes, particles, transparent shapes, trails; then the
+/// world-space texts, bars and icons flat over the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,14 +23,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int FloorTextureSize = 512;
     private const int FloorTilePixels = 16; // 32 x 32 tiles of 2 x 2 units
     private const float EmissiveGlow = 0.45f;
+    /// <summary>Shapes whose outline spans more pixels than this radius are the room's, drawn after the rest.</summary>
+    private const float LargePixels = 48f;
 
     private static readonly Color FloorLight = new(238, 233, 222, 255);
     private static readonly Color FloorDark = new(222, 214, 199, 255);
 
-    private readonly Mesh[] _meshes = new Mesh[6];
-    private Mesh _particleSphere;
-    // The cylinder and cone generators start at y = 0; shift them so every kind is centred on its origin.
-    private static readonly Matrix4x4 BaseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+    private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+    private static readonly Vector3 LightColor = new(0.72f, 0.70f, 0.66f);
+    private static readonly Vector3 Ambient = new(0.42f, 0.44f, 0.48f);
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly InstanceBatcher _batcher = new();
+    private ViewFrustum _frustum;
+    /// <summary>The pixel radius of the shape <see cref="PickMesh"/> last picked a mesh for.</summary>
+    private float _pickedPixels;
 
     private Mesh _floorMesh;
     private Texture2D _floorTexture;
@@ -58,18 +67,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Shapes (capsule parts counted one by one) left out of the last frame for being outside the view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Triangles the instanced batches drew in the last frame.</summary>
+    public long BatchedTriangles => _batcher.Triangles;
+
+    /// <summary>When false every shape is drawn on its own, as without the instanced shader.</summary>
+    public bool Batching = true;
+
     /// <summary>The view of the last frame drawn.</summary>
     public CameraView View { get; private set; }
 
     public void Load()
     {
-        _meshes[(int)ShapeKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _meshes[(int)ShapeKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _meshes[(int)ShapeKind.Capsule] = _meshes[(int)ShapeKind.Cylinder]; // body; the caps are spheres
-        _meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)ShapeKind.Cone] = Raylib.GenMeshCone(0.5f, 1f, 24);
-        _particleSphere = Raylib.GenMeshSphere(0.5f, 6, 8);
+        _meshes.Load();
         _floorMesh = Raylib.GenMeshPlane(FloorSize, FloorSize, 1, 1);
 
         Image tiles = Raylib.GenImageChecked(FloorTextureSize, FloorTextureSize, FloorTilePixels, FloorTilePixels, FloorLight, FloorDark);
@@ -82,9 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Lit = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (Lit)
         {
-            SetVec3("lightDir", Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f)));
-            SetVec3("lightColor", new Vector3(0.72f, 0.70f, 0.66f));
-            SetVec3("ambient", new Vector3(0.42f, 0.44f, 0.48f));
+            SetVec3("lightDir", LightDir);
+            SetVec3("lightColor", LightColor);
+            SetVec3("ambient", Ambient);
             _shadingLoc = Raylib.GetShaderLocation(_shader, "shading");
         }
         else
@@ -103,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _boundTexture = _whiteTexture.Id;
         _floorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _floorTexture;
         _floorMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        if (Lit && !_batcher.Load(_whiteTexture.Id, LightDir, LightColor, Ambient))
+            Log.Warning("Instanced shader unavailable; drawing shapes one by one");
         _overlays.Load();
         _loaded = true;
     }
@@ -117,6 +131,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        Culled = 0;
+        _batcher.Triangles = 0;
         var camera = GameCamera.Main;
         int mask = -1;
         Color clear = Background;
@@ -134,6 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The screen UI's layer is never part of the world: models on it belong to their UI panels.
         mask &= ~(1 << UiSystem.UiLayer);
         Raylib.ClearBackground(clear);
+        _frustum = new ViewFrustum(View);
         BeginView(View);
         if (camera == null)
         {
@@ -141,7 +158,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CountedDrawMesh(_floorMesh, _floorMaterial, Matrix4x4.Identity);
         }
         DrawShapes(mask, transparent: false);
+        FlushBatches(opaque: true);
         DrawParticles(mask);
+        FlushBatches(opaque: false);
         Rlgl.DisableDepthMask(); // see-through things do not hide what is drawn after them
         DrawShapes(mask, transparent: true);
         DrawTrails(mask);
@@ -203,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var s = shapes[i];
                 var material = s.Material;
                 if ((material != null && material.IsTransparent) != transparent) continue;
-                DrawLitShape(s, material);
+                DrawLitShape(s, material, cull: false);
             }
         }
         BindTexture(_whiteTexture);
@@ -255,6 +274,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShapes(int mask, bool transparent)
     {
+        // See-through shapes blend with what is behind them in the order they come: never batched.
+        bool batch = !transparent && Batching && _batcher.Ready;
         var shapes = RenderRegistry.Shapes.AsSpan();
         for (int i = 0; i < shapes.Length; i++)
         {
@@ -263,65 +284,144 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = s.Material;
             if ((material != null && material.IsTransparent) != transparent) continue;
 
-            DrawLitShape(s, material);
+            if (batch) AddLitShape(s, material);
+            else DrawLitShape(s, material, cull: true);
         }
         BindTexture(_whiteTexture);
     }
 
-    private void DrawLitShape(ShapeRenderer s, Engine.Material? material)
+    private void FlushBatches(bool opaque) => DrawCalls += _batcher.Flush(_meshes, View.ViewProjection, opaque);
+
+    /// <summary>A shape into the batches, in parts for a capsule, each part left out when the view cannot see it.</summary>
+    private void AddLitShape(ShapeRenderer s, Engine.Material? material)
+    {
+        Vector2 shading = default;
+        uint texture = _whiteTexture.Id;
+        var color = Color.White;
+        if (material != null)
+        {
+            shading = new Vector2(material.Unlit ? 1f : 0f, material.Emissive ? EmissiveGlow : 0f);
+            if (SpriteTextures.TryGet(material.Texture, out var t)) texture = t.Id;
+            color = ToColor(material.FinalColor);
+        }
+        if (s.Shape != ShapeKind.Capsule)
+        {
+            var world = s.WorldMatrix;
+            if (PickMesh(s.Shape, world, cull: true) is int mesh) _batcher.Add(mesh, shading, texture, world, color, _pickedPixels > LargePixels);
+            return;
+        }
+        // A capsule is one mesh of its proportions, scaled by its size.
+        var capsule = s.WorldMatrix;
+        if (PickCapsuleMesh(s, capsule) is int c) _batcher.Add(c, shading, texture, capsule, color);
+    }
+
+    private int? PickCapsuleMesh(ShapeRenderer s, in Matrix4x4 world)
+    {
+        var centre = world.Translation;
+        float width = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        float height = new Vector3(world.M21, world.M22, world.M23).Length();
+        if (!_frustum.Sees(centre, 0.5f * MathF.Max(width, height) * 1.4143f))
+        {
+            Culled++;
+            return null;
+        }
+        var size = s.Size;
+        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
+        float fraction = size.Y > 1e-6f ? cap / size.Y : 1f;
+        // Its round outline is as wide as the capsule.
+        return _meshes.Capsule(fraction, ShapeMeshes.LevelFor(_frustum.PixelRadius(centre, width * 0.5f)));
+    }
+
+    /// <summary>
+    /// The mesh a unit shape of this kind is drawn with under this world matrix: coarser the fewer
+    /// pixels it spans; null when culling and the view cannot see it.
+    /// </summary>
+    private int? PickMesh(ShapeKind kind, in Matrix4x4 world, bool cull)
+    {
+        var centre = world.Translation;
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        float radius = ShapeMeshes.BoundRadius(kind) * scale;
+        _pickedPixels = 0f;
+        if (!cull) return ShapeMeshes.Finest(kind);
+        if (!_frustum.Sees(centre, radius))
+        {
+            Culled++;
+            return null;
+        }
+        // Round kinds: the outline's radius is half the largest axis.
+        _pickedPixels = _frustum.PixelRadius(centre, scale * 0.5f);
+        return ShapeMeshes.Pick(kind, _pickedPixels);
+    }
+
+    /// <summary>A capsule is a cylinder body between two sphere caps, each cap squashed to the capsule's width.</summary>
+    private static void CapsuleParts(ShapeRenderer s, out Matrix4x4 body, out Matrix4x4 top, out Matrix4x4 bottom, out bool hasBody)
+    {
+        var frame = s.LocalMatrix * s.Transform.WorldMatrix;
+        var size = s.Size;
+        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
+        float length = size.Y - cap;
+        hasBody = length > 1e-4f;
+        body = Matrix4x4.CreateScale(size.X, length, size.Z) * frame;
+        var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
+        top = capScale * Matrix4x4.CreateTranslation(0f, length * 0.5f, 0f) * frame;
+        bottom = capScale * Matrix4x4.CreateTranslation(0f, -length * 0.5f, 0f) * frame;
+    }
+
+    private void DrawLitShape(ShapeRenderer s, Engine.Material? material, bool cull)
     {
         if (material == null)
         {
             SetShading(0f, 0f);
             BindTexture(_whiteTexture);
-            DrawShapeRenderer(s, Color.White);
+            DrawShapeRenderer(s, Color.White, cull);
             return;
         }
         SetShading(material.Unlit ? 1f : 0f, material.Emissive ? EmissiveGlow : 0f);
         BindTexture(SpriteTextures.TryGet(material.Texture, out var texture) ? texture : _whiteTexture);
-        DrawShapeRenderer(s, ToColor(material.FinalColor));
+        DrawShapeRenderer(s, ToColor(material.FinalColor), cull);
     }
 
-    private void DrawShapeRenderer(ShapeRenderer s, Color color)
+    private void DrawShapeRenderer(ShapeRenderer s, Color color, bool cull)
     {
         if (s.Shape != ShapeKind.Capsule)
         {
-            DrawShape(s.Shape, s.WorldMatrix, color);
+            var world = s.WorldMatrix;
+            if (PickMesh(s.Shape, world, cull) is int mesh) DrawMeshAt(mesh, world, color);
             return;
         }
-        // A capsule is a cylinder body between two sphere caps.
-        var frame = s.LocalMatrix * s.Transform.WorldMatrix;
-        var size = s.Size;
-        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
-        float body = size.Y - cap;
-        if (body > 1e-4f) DrawShape(ShapeKind.Cylinder, Matrix4x4.CreateScale(size.X, body, size.Z) * frame, color);
-        var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        DrawShape(ShapeKind.Sphere, capScale * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * frame, color);
-        DrawShape(ShapeKind.Sphere, capScale * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * frame, color);
+        CapsuleParts(s, out var body, out var top, out var bottom, out bool hasBody);
+        if (hasBody && PickMesh(ShapeKind.Cylinder, body, cull) is int b) DrawMeshAt(b, body, color);
+        if (PickMesh(ShapeKind.Sphere, top, cull) is int t1) DrawMeshAt(t1, top, color);
+        if (PickMesh(ShapeKind.Sphere, bottom, cull) is int t2) DrawMeshAt(t2, bottom, color);
     }
 
     /// <summary>
-    /// One unit shape with a world transform in the usual System.Numerics order (scale, rotate, translate).
-    /// Call inside the 3D pass. A capsule here is only its body; shape renderers add the caps.
+    /// One mesh of <see cref="ShapeMeshes"/> with a world transform in the usual System.Numerics order
+    /// (scale, rotate, translate), drawn on its own with the shape material's colour. Call inside the 3D pass.
     /// </summary>
-    public void DrawShape(ShapeKind kind, in Matrix4x4 world, Color color)
+    private void DrawMeshAt(int mesh, in Matrix4x4 world, Color color)
     {
-        var m = kind is ShapeKind.Cylinder or ShapeKind.Capsule or ShapeKind.Cone ? BaseToCentre * world : world;
         _shapeMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         // The library's matrices are column-major: hand it the transpose.
-        CountedDrawMesh(_meshes[(int)kind], _shapeMaterial, Matrix4x4.Transpose(m));
+        CountedDrawMesh(_meshes[mesh], _shapeMaterial, Matrix4x4.Transpose(world));
     }
 
     private void DrawParticles(int mask)
     {
+        bool batch = Batching && _batcher.Ready;
         var emitters = RenderRegistry.Emitters.AsSpan();
         for (int e = 0; e < emitters.Length; e++)
         {
             var emitter = emitters[e];
             if (emitter.AliveCount == 0 || !InMask(mask, emitter.Layer)) continue;
-            SetShading(emitter.Unlit ? 1f : 0f, 0f);
-            var mesh = emitter.Shape == ShapeKind.Sphere ? _particleSphere : _meshes[(int)emitter.Shape];
-            var offset = emitter.Shape is ShapeKind.Cylinder or ShapeKind.Capsule or ShapeKind.Cone ? BaseToCentre : Matrix4x4.Identity;
+            var shading = new Vector2(emitter.Unlit ? 1f : 0f, 0f);
+            if (!batch) SetShading(shading.X, shading.Y);
+            int mesh = emitter.Shape == ShapeKind.Sphere ? _meshes.ParticleSphere : ShapeMeshes.Finest(emitter.Shape);
             var particles = emitter.Particles;
             for (int i = 0; i < particles.Length; i++)
             {
@@ -330,10 +430,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (size <= 0f) continue;
                 // Each particle tumbles at its own pace.
                 float spin = p.Seed * MathF.Tau + p.Age * (2f + 4f * p.Seed);
-                var m = offset * Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, 0f)
-                        * Matrix4x4.CreateTranslation(emitter.GetWorldPosition(p));
-                _shapeMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(emitter.GetColor(p));
-                CountedDrawMesh(mesh, _shapeMaterial, Matrix4x4.Transpose(m));
+                var position = emitter.GetWorldPosition(p);
+                if (!_frustum.Sees(position, size))
+                {
+                    Culled++;
+                    continue;
+                }
+                var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, 0f) * Matrix4x4.CreateTranslation(position);
+                var color = ToColor(emitter.GetColor(p));
+                if (batch) _batcher.Add(mesh, shading, _whiteTexture.Id, m, color);
+                else DrawMeshAt(mesh, m, color);
             }
         }
     }
@@ -446,9 +552,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_panels[i].Width > 0) Raylib.UnloadRenderTexture(_panels[i].Texture);
         _panels.Clear();
         SpriteTextures.UnloadAll();
-        for (int i = 0; i < _meshes.Length; i++)
-            if (i != (int)ShapeKind.Capsule) Raylib.UnloadMesh(_meshes[i]); // the capsule body is the cylinder
-        Raylib.UnloadMesh(_particleSphere);
+        _batcher.Dispose();
+        _meshes.Dispose();
         Raylib.UnloadMesh(_floorMesh);
         Raylib.UnloadTexture(_floorTexture);
         // The two materials share the shader and the floor texture is freed above: free only their map arrays.

@@ -5,33 +5,66 @@ using Raylib_cs;
 
 namespace Mellory.Tests.Desktop;
 
-/// <summary>The renderer's draw counter, on a real (hidden) window: the bench's draws figure is this.</summary>
+/// <summary>
+/// The renderer's draw calls and culling on a real (hidden) window: the bench's draws figure is this
+/// count. Shapes of one mesh are one instanced draw however many there are.
+/// </summary>
 [Collection("Game")]
 public sealed class SceneRendererDrawCountTests
 {
     [DisplayFact]
-    public void Counts_every_mesh_draw_of_the_frame_and_starts_again_each_frame()
+    public void Draws_grow_with_the_kinds_of_mesh_not_the_number_of_shapes()
+    {
+        WithRenderer(renderer =>
+        {
+            Shape("Box A", ShapeKind.Cube);
+            Shape("Box B", ShapeKind.Cube);
+            var capsule = Shape("Capsule", ShapeKind.Capsule, new Vector3(0.5f, 2f, 0.5f)); // one mesh of its proportions
+            Shape("Hidden", ShapeKind.Sphere).Visible = false;
+            Shape("On the UI layer", ShapeKind.Cube).Owner.Layer = UiSystem.UiLayer; // belongs to a UI panel
+
+            // Without a game camera the fallback view draws its floor too.
+            Assert.Equal(1 + 1 + 1, DrawOneFrame(renderer));
+
+            for (int i = 0; i < 200; i++) Shape("More " + i, ShapeKind.Cube).Transform.Position = new Vector3(i % 20 - 10f, 0f, i / 20 - 5f);
+            Assert.Equal(1 + 1 + 1, DrawOneFrame(renderer));
+            int outside = renderer.Culled; // the small window does not see the whole grid
+
+            capsule.Visible = false;
+            Assert.Equal(1 + 1, DrawOneFrame(renderer));
+
+            // One by one, as without the instanced shader: every shape is its own draw again.
+            renderer.Batching = false;
+            Assert.Equal(1 + 202 - outside, DrawOneFrame(renderer));
+        });
+    }
+
+    [DisplayFact]
+    public void Shapes_outside_the_view_are_not_drawn()
+    {
+        WithRenderer(renderer =>
+        {
+            Shape("Here", ShapeKind.Cube);
+            Shape("Far behind", ShapeKind.Sphere).Transform.Position = new Vector3(0f, 16f, 400f);
+            Shape("Off to the side", ShapeKind.Capsule).Transform.Position = new Vector3(500f, 0f, 0f);
+            Assert.Equal(1 + 1, DrawOneFrame(renderer)); // the floor and the cube
+            Assert.Equal(2, renderer.Culled);
+        });
+    }
+
+    internal static void WithRenderer(Action<SceneRenderer> body, int size = 64)
     {
         FrameLoop.ResetEngine();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "draw count");
+        Raylib.InitWindow(size, size, "scene renderer");
         Assert.True(Raylib.IsWindowReady());
         var renderer = new SceneRenderer();
         try
         {
             renderer.Load();
-            Shape("Box A", ShapeKind.Cube);
-            Shape("Box B", ShapeKind.Cube);
-            var capsule = Shape("Capsule", ShapeKind.Capsule, new Vector3(0.5f, 2f, 0.5f)); // a body and two caps
-            Shape("Hidden", ShapeKind.Sphere).Visible = false;
-            Shape("On the UI layer", ShapeKind.Cube).Owner.Layer = UiSystem.UiLayer; // belongs to a UI panel
-
-            // Without a game camera the fallback view draws its floor too.
-            Assert.Equal(1 + 2 + 3, DrawOneFrame(renderer));
-
-            capsule.Visible = false;
-            Assert.Equal(1 + 2, DrawOneFrame(renderer));
+            Assert.True(renderer.Lit);
+            body(renderer);
         }
         finally
         {
@@ -41,7 +74,7 @@ public sealed class SceneRendererDrawCountTests
         }
     }
 
-    private static ShapeRenderer Shape(string name, ShapeKind kind, Vector3? size = null)
+    internal static ShapeRenderer Shape(string name, ShapeKind kind, Vector3? size = null)
     {
         var shape = new SceneObject(name).AddComponent<ShapeRenderer>();
         shape.Shape = kind;

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Mellory.Desktop;
+using Mellory.Engine;
+using Raylib_cs;
+using Color = Mellory.Engine.Color;
+
+namespace Mellory.Tests.Desktop;
+
+/// <summary>
+/// The instanced batches draw the picture the one-by-one path draws (its per-pixel light, the finest
+/// meshes at this size): same shapes, colours and light, on a real (hidden) window.
+/// </summary>
+[Collection("Game")]
+public sealed unsafe class SceneRendererPictureTests
+{
+    private const int Size = 160;
+
+    [DisplayFact]
+    public void Batched_picture_matches_the_one_by_one_picture()
+    {
+        SceneRendererDrawCountTests.WithRenderer(renderer =>
+        {
+            Place(ShapeKind.Cube, new Vector3(-3f, 0.5f, 0f), new Vector3(1.5f, 1f, 2f), new Color(0.9f, 0.3f, 0.2f), yaw: 30f);
+            Place(ShapeKind.Sphere, new Vector3(0f, 1f, 0f), new Vector3(2f), new Color(0.2f, 0.6f, 0.9f));
+            Place(ShapeKind.Cylinder, new Vector3(3f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1f), new Color(0.3f, 0.8f, 0.3f));
+            Place(ShapeKind.Capsule, new Vector3(0f, 1f, 3f), new Vector3(1f, 2.5f, 0.8f), new Color(0.95f, 0.8f, 0.2f), yaw: 60f);
+            Place(ShapeKind.Cone, new Vector3(-3f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), new Color(0.7f, 0.3f, 0.8f));
+            var glow = Place(ShapeKind.Cube, new Vector3(3f, 0.4f, 3f), new Vector3(0.8f), new Color(0.9f, 0.9f, 0.4f));
+            glow.Material!.Emissive = true;
+
+            renderer.FallbackPosition = new Vector3(0f, 9f, 11f);
+            renderer.FallbackTarget = new Vector3(0f, 0.5f, 1.5f);
+            var batched = Picture(renderer, batching: true);
+            var single = Picture(renderer, batching: false);
+
+            int differing = 0, total = 0;
+            double sum = 0;
+            for (int i = 0; i < batched.Length; i++)
+            {
+                int d = Math.Abs(batched[i] - single[i]);
+                sum += d;
+                total++;
+                if (d > 24) differing++;
+            }
+            // Light per vertex against per pixel and coarser outlines: a few edge pixels, no colour shift.
+            Assert.True(sum / total < 2.0, "mean difference " + sum / total);
+            Assert.True(differing < total / 100, differing + " of " + total + " channel values differ by more than 24");
+            Assert.Equal(0, renderer.Culled);
+        }, Size);
+    }
+
+    private static ShapeRenderer Place(ShapeKind kind, Vector3 at, Vector3 size, Color color, float yaw = 0f)
+    {
+        var shape = SceneRendererDrawCountTests.Shape(kind.ToString(), kind, size);
+        shape.Transform.Position = at;
+        shape.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, 0f);
+        shape.Material = new Engine.Material { Color = color };
+        return shape;
+    }
+
+    private static byte[] Picture(SceneRenderer renderer, bool batching)
+    {
+        renderer.Batching = batching;
+        Raylib.BeginDrawing();
+        renderer.Draw(Size, Size);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

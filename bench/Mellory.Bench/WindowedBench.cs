@@ -7,7 +7,7 @@ namespace Mellory.Bench;
 
 /// <summary>
 /// The game's window frame on a busy floor against a bare loop drawing as many figures from cached
-/// meshes, one after the other in the same window (same size, same multisampling). A frame is timed
+/// meshes, their frames in turn in the same window (same size, same multisampling). A frame is timed
 /// whole, present included: on a software GL renderer the pixels are made there, on the CPU.
 /// </summary>
 internal static class WindowedBench
@@ -15,8 +15,8 @@ internal static class WindowedBench
     private const int WarmUpFrames = 20;
     /// <summary>Warm-up stops early past this many seconds (at 1000 figures a game frame takes seconds on a software renderer).</summary>
     private const double WarmUpBudgetSeconds = 5.0;
-    /// <summary>A loop stops measuring past this many seconds, once it has <see cref="MinFrames"/> frames.</summary>
-    private const double MeasureBudgetSeconds = 30.0;
+    /// <summary>Measuring stops past this many seconds (game and bare frames together), once it has <see cref="MinFrames"/> of each.</summary>
+    private const double MeasureBudgetSeconds = 60.0;
     private const int MinFrames = 15;
 
     public static int Run(BenchArgs args)
@@ -51,8 +51,7 @@ internal static class WindowedBench
                               ", " + args.Frames + " frames per loop after " + WarmUpFrames + " of warm-up");
             foreach (int figures in args.Figures)
             {
-                double game = GameLoop(figures, args.Frames, renderer, ui, hud, args.PicturesDir, out int draws);
-                double bareMs = BareLoop(figures, args.Frames, bare);
+                Measure(figures, args.Frames, renderer, ui, hud, bare, args.PicturesDir, out double game, out double bareMs, out int draws);
                 Console.WriteLine(WindowedLine.Format(figures, game, bareMs, draws));
             }
             return 0;
@@ -67,31 +66,66 @@ internal static class WindowedBench
         }
     }
 
-    /// <summary>Median ms per frame of the game stepping and drawing its busy floor; the median draw calls per frame too.</summary>
-    private static double GameLoop(int figures, int frames, SceneRenderer renderer, UiRenderer ui, Hud hud, string? picturesDir, out int draws)
+    /// <summary>
+    /// Medians of ms per frame of the game stepping and drawing its busy floor and of the bare loop
+    /// drawing as many figures, their frames taken in turn (game, bare, game, ...) so that both see
+    /// the same machine: a load that comes and goes moves both, not their ratio. Also the median of
+    /// the game's draw calls per frame.
+    /// </summary>
+    private static void Measure(int figures, int frames, SceneRenderer renderer, UiRenderer ui, Hud hud, BareFigures bare, string? picturesDir,
+        out double gameMs, out double bareMs, out int draws)
     {
         var host = BusyFloor.Boot(figures);
         UiSystem.TextMeasurer = ui.Measurer;
         host.StepGameSeconds(BusyFloor.WarmUpSeconds);
         if (picturesDir != null) SavePicture(host, renderer, ui, hud, Path.Combine(picturesDir, "game-" + figures + ".png"));
         var drawCalls = new List<double>(frames + WarmUpFrames);
-        double[] times = TimeFrames(frames, () =>
+        var game = new List<double>(frames);
+        var yardstick = new List<double>(frames);
+        var clock = new Stopwatch();
+        var budget = Stopwatch.StartNew();
+        for (int i = 0; i < WarmUpFrames && (i < 3 || budget.Elapsed.TotalSeconds < WarmUpBudgetSeconds); i++)
         {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            host.Input.ScreenWidth = w;
-            host.Input.ScreenHeight = h;
-            WindowHost.UpdateScreen(host.Input);
-            host.StepFrame();
-            Raylib.BeginDrawing();
-            WindowHost.DrawFrame(renderer, ui, hud, w, h);
+            GameFrame(host, renderer, ui, hud);
+            BareFrame(bare, figures);
+        }
+        budget.Restart();
+        while (game.Count < frames && (game.Count < MinFrames || budget.Elapsed.TotalSeconds < MeasureBudgetSeconds))
+        {
+            clock.Restart();
+            GameFrame(host, renderer, ui, hud);
+            clock.Stop();
+            game.Add(clock.Elapsed.TotalMilliseconds);
             drawCalls.Add(renderer.DrawCalls);
-            Raylib.EndDrawing();
-        });
-        Console.WriteLine("// figures=" + figures + ": medians over " + times.Length + " frames; last frame: " + renderer.BatchedTriangles +
-                          " batched triangles, " + renderer.Culled + " shapes outside the view");
-        // The last frames are the measured ones.
-        draws = (int)Math.Round(WindowedLine.Median(drawCalls.GetRange(drawCalls.Count - times.Length, times.Length).ToArray()));
-        return WindowedLine.Median(times);
+            clock.Restart();
+            BareFrame(bare, figures);
+            clock.Stop();
+            yardstick.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine("// figures=" + figures + ": medians over " + game.Count + " frames each, taken in turn; last frame: " +
+                          renderer.BatchedTriangles + " batched triangles, " + renderer.Culled + " shapes outside the view");
+        gameMs = WindowedLine.Median(game.ToArray());
+        bareMs = WindowedLine.Median(yardstick.ToArray());
+        draws = (int)Math.Round(WindowedLine.Median(drawCalls.ToArray()));
+    }
+
+    private static void GameFrame(HeadlessHost host, SceneRenderer renderer, UiRenderer ui, Hud hud)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        host.Input.ScreenWidth = w;
+        host.Input.ScreenHeight = h;
+        WindowHost.UpdateScreen(host.Input);
+        host.StepFrame();
+        Raylib.BeginDrawing();
+        WindowHost.DrawFrame(renderer, ui, hud, w, h);
+        Raylib.EndDrawing();
+    }
+
+    private static void BareFrame(BareFigures bare, int figures)
+    {
+        Raylib.BeginDrawing();
+        bare.Draw(figures, (float)Raylib.GetTime());
+        Raylib.EndDrawing();
     }
 
     /// <summary>
@@ -119,34 +153,5 @@ internal static class WindowedBench
             }
             Raylib.EndDrawing();
         }
-    }
-
-    private static double BareLoop(int figures, int frames, BareFigures bare) =>
-        WindowedLine.Median(TimeFrames(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            bare.Draw(figures, (float)Raylib.GetTime());
-            Raylib.EndDrawing();
-        }));
-
-    /// <summary>
-    /// Runs the warm-up frames, then times up to <paramref name="frames"/> frames one by one (fewer when
-    /// they are slow, never under <see cref="MinFrames"/>) and returns their milliseconds.
-    /// </summary>
-    private static double[] TimeFrames(int frames, Action frame)
-    {
-        var budget = Stopwatch.StartNew();
-        for (int i = 0; i < WarmUpFrames && (i < 3 || budget.Elapsed.TotalSeconds < WarmUpBudgetSeconds); i++) frame();
-        var times = new List<double>(frames);
-        var clock = new Stopwatch();
-        budget.Restart();
-        while (times.Count < frames && (times.Count < MinFrames || budget.Elapsed.TotalSeconds < MeasureBudgetSeconds))
-        {
-            clock.Restart();
-            frame();
-            clock.Stop();
-            times.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        return times.ToArray();
     }
 }

@@ -16,7 +16,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     /// <summary>Sides of a round mesh at each level, finest first.</summary>
     private static readonly int[] Sides = { 24, 16, 10, 6, 4 };
     /// <summary>How far, in pixels, a coarser level's outline may stray from the true one.</summary>
-    public const float OutlineTolerancePixels = 0.6f;
+    public const float OutlineTolerancePixels = 1.0f;
     /// <summary>
     /// The smallest radius on screen, in pixels, at which each level is still used: below it the next
     /// level's polygon (of n sides, straying r (1 - cos(pi / n)) inside a circle of radius r) is within tolerance.

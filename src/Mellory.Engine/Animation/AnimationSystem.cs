@@ -41,6 +41,9 @@ public static class AnimationSystem
     /// <summary>Steps run since the world started (the one under way included).</summary>
     internal static long StepIndex { get; private set; }
 
+    /// <summary>Visits and steps every player every step, as a reference for tests to compare with.</summary>
+    internal static bool StepEveryPlayer { get; set; }
+
     /// <summary>Players visited in the last step (for tests and the benchmark).</summary>
     internal static int LastVisited { get; private set; }
 
@@ -145,7 +148,7 @@ public static class AnimationSystem
         _stepping = true;
         _cursor = long.MinValue;
         _stepEnd = _nextStamp; // players that come to life during the step start next frame
-        _everyPlayer = !viewer.SeesNobody;
+        _everyPlayer = StepEveryPlayer || !viewer.SeesNobody;
         int visited = 0;
         try
         {
@@ -160,7 +163,7 @@ public static class AnimationSystem
                     var p = _players[i];
                     if (p == null) continue;
                     _cursor = p.Stamp;
-                    bool due = p.DueNow;
+                    bool due = p.DueNow || StepEveryPlayer;
                     p.DueNow = false;
                     try
                     {
@@ -234,6 +237,7 @@ public static class AnimationSystem
         _stepEnd = 0;
         StepIndex = 0;
         LastVisited = 0;
+        StepEveryPlayer = false;
         Viewer = PoseViewer.Everyone;
     }
 

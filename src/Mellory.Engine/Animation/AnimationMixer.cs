@@ -106,6 +106,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
         Blender.Clear();
         foreach (var list in _byKey.Values)
             foreach (var s in list) s.Slots = Blender.SlotsFor(s.Clip);
+        StateChanged(); // whether it moves its own object may have changed
     }
 
     /// <summary>The mixer's clock as a state of it sees it now.</summary>

@@ -38,6 +38,7 @@ public sealed class AnimationClockTests : IDisposable
     {
         public readonly List<string> Log = new();
         public readonly AnimationMixer[] M = new AnimationMixer[3];
+        public ClipTransition? Shared;
         public int Frame;
 
         public string Now(AnimationMixer m) =>
@@ -66,6 +67,7 @@ public sealed class AnimationClockTests : IDisposable
         "end callbacks that play on earlier and later mixers",
         "paused game, real-time mixer, time scale",
         "mixers switched off and on, one by another's event",
+        "events added while playing, to a shared transition and to a state's own",
     };
 
     private static void Script(string name, Run r, int f)
@@ -143,6 +145,23 @@ public sealed class AnimationClockTests : IDisposable
                 if (f == 30) m1.Enabled = true;
                 if (f == 40) m0.Owner.SetActive(false);
                 if (f == 41) m0.Owner.SetActive(true);
+                break;
+            case "events added while playing, to a shared transition and to a state's own":
+                if (f == -1)
+                {
+                    r.Shared = new ClipTransition(LoopB, 0f, 1.2f);
+                    m0.Play(r.Shared);
+                    m1.Play(r.Shared);
+                    r.Hook(m2.Play(Once), 2).Speed = 0.5f;
+                }
+                if (f == 20) r.Shared!.Events.Add(0.9f, "late", () => r.Log.Add($"{r.Frame} late {r.Now(m0)} {r.Now(m1)}"));
+                if (f == 26) m2.CurrentState!.Events.Add(0.6f, "own", () => r.Log.Add($"{r.Frame} own {r.Now(m2)}"));
+                if (f == 33)
+                {
+                    r.Shared!.Events.OnEnd = () => r.Log.Add($"{r.Frame} lap {r.Now(m0)} {r.Now(m1)}");
+                    r.Shared.Events.EndEachLoop = true;
+                }
+                if (f == 50) m1.Play(r.Shared!, FadeMode.FromStart);
                 break;
             default:
                 throw new ArgumentException(name);

@@ -18,8 +18,8 @@ public sealed class AnimationMixer : AnimationPlayerBase
     // _stepCount not yet (a callback that looks at them sees the time before this step).
     private int _stepping = -1;
     private int _stepCount;
-    // Whether bones may have been left behind by steps that did not pose: the first step it is stepped
-    // in since it joined, the last step that posed it, and what earlier stretches in the step left.
+    // Whether steps moved time on without posing the bones: the first step since it last joined the
+    // step, the last step that posed it, and whether an earlier stay in the step left any unposed.
     private long _liveFrom;
     private long _posedAt = -1;
     private bool _poseStale;

@@ -229,6 +229,52 @@ public sealed class AnimationClockTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_fires_each_frame_s_events_in_the_order_the_mixers_joined()
+    {
+        List<string> Crowd(Mode mode)
+        {
+            FrameLoop.ResetEngine();
+            AnimationSystem.Viewer = mode == Mode.Unseen ? PoseViewer.Nobody : PoseViewer.Everyone;
+            AnimationSystem.StepEveryPlayer = mode == Mode.EveryFrame;
+            var log = new List<string>();
+            var random = new Random(7);
+            int frame = 0;
+            var mixers = new List<AnimationMixer>();
+            for (int i = 0; i < 150; i++)
+            {
+                var m = new SceneObject("M" + i).AddComponent<AnimationMixer>();
+                mixers.Add(m);
+                var clip = Clips[random.Next(Clips.Length)];
+                var s = m.Play(clip);
+                s.Speed = 0.25f + 2f * (float)random.NextDouble();
+                s.Time = (float)random.NextDouble() * clip.Length;
+                int who = i;
+                for (int e = 0; e < s.Events.Count; e++)
+                {
+                    var name = s.Events[e].Name;
+                    s.Events[e].Callback = () => log.Add($"{frame} {who} {name}");
+                }
+                s.Events.OnEnd = () =>
+                {
+                    log.Add($"{frame} {who} end");
+                    m.Play(Clips[(who + frame) % Clips.Length], 0.1f).Events.OnEnd = () => log.Add($"{frame} {who} end2");
+                };
+            }
+            for (frame = 0; frame < 240; frame++)
+            {
+                if (frame % 37 == 5) mixers[(frame * 13) % mixers.Count].CurrentState!.Speed *= -1f;
+                FrameLoop.RunFrame(FrameTimes[frame % FrameTimes.Length]);
+            }
+            return log;
+        }
+
+        var reference = Crowd(Mode.EveryFrame);
+        Assert.True(reference.Count > 500);
+        Assert.Equal(reference, Crowd(Mode.Unseen));
+        Assert.Equal(reference, Crowd(Mode.Seen));
+    }
+
+    [Fact]
     public void A_callback_sees_mixers_not_yet_stepped_as_they_stood_before_the_frame()
     {
         AnimationSystem.Viewer = PoseViewer.Nobody;

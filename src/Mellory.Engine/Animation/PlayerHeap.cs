@@ -13,8 +13,6 @@ internal sealed class PlayerHeap(bool byStamp)
     public int Count => _count;
     public AnimationPlayerBase Top => _items[0];
 
-    public bool Holds(AnimationPlayerBase p) => p.Heap == this;
-
     /// <summary>Adds the player, or moves it after its key changed.</summary>
     public void Set(AnimationPlayerBase p)
     {

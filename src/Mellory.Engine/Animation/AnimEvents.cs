@@ -8,10 +8,30 @@ namespace Mellory.Engine;
 public sealed class AnimEvents
 {
     private readonly List<AnimEvent> _items = new();
+    private readonly AnimState? _owner;
     private int _count;
+    private bool _endEachLoop;
+    private bool _quiet;
+
+    public AnimEvents() { }
+
+    internal AnimEvents(AnimState owner) => _owner = owner;
+
+    /// <summary>States other than its owner that fire these events (a transition's are shared).</summary>
+    internal int Users;
 
     public Action? OnEnd { get; set; }
-    public bool EndEachLoop { get; set; }
+
+    public bool EndEachLoop
+    {
+        get => _endEachLoop;
+        set
+        {
+            if (_endEachLoop == value) return;
+            _endEachLoop = value;
+            Changed();
+        }
+    }
 
     public int Count => _count;
     public AnimEvent this[int index] => (uint)index < (uint)_count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -30,6 +50,7 @@ public sealed class AnimEvents
             i--;
         }
         _items[i] = e;
+        Changed();
         return e;
     }
 
@@ -90,7 +111,7 @@ public sealed class AnimEvents
         for (int i = 0; i < _count; i++) _items[i].Callback = null;
         _count = 0;
         OnEnd = null;
-        EndEachLoop = false;
+        _endEachLoop = false; // fewer moments: the mixers find out when they next look
     }
 
     /// <summary>Back to the clip's own events, with no callbacks.</summary>
@@ -99,8 +120,14 @@ public sealed class AnimEvents
         Clear();
         if (clip == null) return;
         float len = clip.Length;
-        foreach (var ce in clip.Events)
-            Add(len > 0f ? ce.Time / len : 0f, ce.Name);
+        _quiet = true;
+        try
+        {
+            foreach (var ce in clip.Events)
+                Add(len > 0f ? ce.Time / len : 0f, ce.Name);
+        }
+        finally { _quiet = false; }
+        if (_count > 0) Changed();
     }
 
     /// <summary>Same events and times, no callbacks.</summary>
@@ -109,6 +136,14 @@ public sealed class AnimEvents
         Clear();
         for (int i = 0; i < other._count; i++) Add(other._items[i].NormalizedTime, other._items[i].Name);
         EndEachLoop = other.EndEachLoop;
+    }
+
+    // New moments: whoever fires these events looks again at when its next one is due.
+    private void Changed()
+    {
+        if (_quiet) return;
+        if (_owner != null && ReferenceEquals(_owner.Events, this)) _owner.Mixer.StateChanged();
+        if (Users > 0) AnimationSystem.RescheduleAll();
     }
 
     private AnimEvent Rent()

@@ -14,6 +14,14 @@ public sealed class AnimationMixer : AnimationPlayerBase
     private readonly List<(float Time, int Index)> _hits = new(16);
     private PoseBlender? _blender;
     private bool _advancing;
+    // While the step moves the states on: the one at _stepping has been reached, those after it up to
+    // _stepCount not yet (a callback that looks at them sees the time before this step).
+    private int _stepping = -1;
+    private int _stepCount;
+    // Whether steps moved time on without posing the bones: the first step since it last joined the
+    // step, the last step that posed it, and whether an earlier stay in the step left any unposed.
+    private long _liveFrom;
+    private long _posedAt = -1;
     private bool _poseStale;
 
     /// <summary>Played on enable when set (and nothing else was played).</summary>
@@ -34,6 +42,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
         var state = PlayKey(clip, clip, fadeDuration, mode);
         state.Events = state.OwnEvents;
         state.OwnEvents.ResetTo(clip);
+        StateChanged();
         return state;
     }
 
@@ -44,6 +53,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
         var state = PlayKey(transition, transition.Clip, transition.FadeDuration, mode);
         state.Events = transition.Events;
         state.Speed = transition.Speed;
+        StateChanged();
         return state;
     }
 
@@ -72,6 +82,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
         foreach (var s in _active) Deactivate(s);
         CurrentState = null;
         CompactIfIdle();
+        StateChanged();
     }
 
     public void Stop(AnimationClip clip) => StopKey(clip);
@@ -83,6 +94,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
         Deactivate(state);
         if (CurrentState == state) CurrentState = null;
         CompactIfIdle();
+        StateChanged();
     }
 
     /// <summary>Applies the current blend at once, without moving time.</summary>
@@ -94,39 +106,116 @@ public sealed class AnimationMixer : AnimationPlayerBase
         Blender.Clear();
         foreach (var list in _byKey.Values)
             foreach (var s in list) s.Slots = Blender.SlotsFor(s.Clip);
+        StateChanged(); // whether it moves its own object may have changed
     }
 
-    internal override void Advance(float dt, bool seen)
+    /// <summary>The mixer's clock as a state of it sees it now.</summary>
+    internal double ClockFor(AnimState s)
     {
+        if (!IsInStep) return s.AnchorClock; // stopped: no time passes
+        if (_stepping >= 0 && s.Slot > _stepping && s.Slot < _stepCount) return AnimationSystem.PreviousClockOf(this);
+        return AnimationSystem.ClockOf(this);
+    }
+
+    /// <summary>A state's time, speed, target or events changed: look again at what is due when.</summary>
+    internal void StateChanged()
+    {
+        if (IsInStep && !_advancing) AnimationSystem.Reschedule(this);
+    }
+
+    internal override void OnJoined()
+    {
+        _liveFrom = AnimationSystem.StepIndex + 1;
+        double c = AnimationSystem.ClockOf(this);
+        foreach (var list in _byKey.Values)
+            foreach (var s in list) s.Rebase(c);
+    }
+
+    internal override void OnLeft()
+    {
+        // Time stops where the last step left it.
+        foreach (var list in _byKey.Values)
+            foreach (var s in list) s.SettleAt(AnimationSystem.ClockOf(this));
+        if (LastUnposedStep() is long last && last >= Math.Max(_liveFrom, _posedAt + 1)) _poseStale = true;
+    }
+
+    private protected override void OnClockChanging()
+    {
+        if (!IsInStep) return;
+        foreach (var list in _byKey.Values)
+            foreach (var s in list) s.Settle();
+    }
+
+    private protected override void OnClockChanged()
+    {
+        if (!IsInStep) return;
+        double c = AnimationSystem.ClockOf(this);
+        foreach (var list in _byKey.Values)
+            foreach (var s in list) s.Rebase(c);
+        AnimationSystem.Reschedule(this);
+    }
+
+    internal override double NextDue()
+    {
+        // A mixer that moves its own object poses every step, seen or not, since the game reads where that object is.
+        if (_blender != null && _blender.MovesRoot) return double.NegativeInfinity;
+        double clock = AnimationSystem.ClockOf(this);
+        double due = double.PositiveInfinity;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var s = _active[i];
+            if (!s.Active) continue;
+            double d = s.NextDue(ClockFor(s));
+            if (double.IsNaN(d)) return double.NegativeInfinity;
+            if (d < due) due = d;
+        }
+        return due;
+    }
+
+    internal override void Visit(float dt, bool seen, bool due)
+    {
+        if (due) MoveOn();
+        // Unseen, the bones are left as they are; a mixer that moves its own object poses anyway.
+        if (seen || (_blender != null && _blender.MovesRoot)) ApplyPose(inStep: true);
+    }
+
+    private void MoveOn()
+    {
+        double before = AnimationSystem.PreviousClockOf(this), now = AnimationSystem.ClockOf(this);
         _advancing = true;
         try
         {
             int count = _active.Count; // states started by callbacks begin next frame
+            _stepCount = count;
             for (int i = 0; i < count; i++)
             {
                 var s = _active[i];
+                _stepping = i;
                 if (!s.Active) continue;
-                if (s.Weight != s.Target)
+                if (s.Target <= 0f && s.WeightAt(now) <= 0f)
                 {
-                    float step = s.FadeSpeed * dt;
-                    s.Weight = s.Weight < s.Target ? MathF.Min(s.Target, s.Weight + step) : MathF.Max(s.Target, s.Weight - step);
-                }
-                if (s.Target <= 0f && s.Weight <= 0f)
-                {
-                    Deactivate(s);
+                    // Faded out: it leaves with the time the last step gave it.
+                    s.Deactivate(before);
                     continue;
                 }
-                bool ended = s.Step(dt, out float from);
+                bool ended = s.StepTo(before, now, out float from, out float to);
                 // A state fading out no longer speaks.
-                if (s.Target > 0f) Fire(s, from, ended);
+                if (s.Target > 0f) Fire(s, from, to, ended);
             }
         }
-        finally { _advancing = false; }
+        finally
+        {
+            _advancing = false;
+            _stepping = -1;
+        }
         Compact();
-        // Unseen, the bones are left as they are; a mixer that moves its own object poses anyway,
-        // since the game reads where that object is.
-        if (seen || (_blender != null && _blender.MovesRoot)) ApplyPose();
-        else _poseStale = true;
+    }
+
+    // The last step this mixer was stepped in without being posed in it, as far as steps go now.
+    private long? LastUnposedStep()
+    {
+        if (!IsInStep) return null;
+        return AnimationSystem.Passed(this) ? AnimationSystem.StepIndex : AnimationSystem.StepIndex - 1;
     }
 
     private PoseBlender Blender => _blender ??= new PoseBlender(Transform);
@@ -138,6 +227,9 @@ public sealed class AnimationMixer : AnimationPlayerBase
             list = new List<AnimState>(1) { NewState(clip, key, false) };
             _byKey[key] = list;
         }
+        // Times and weights as they stand now become the new starting points.
+        foreach (var s in _active)
+            if (s.Active) s.Settle();
         var state = list[0];
         if (mode == FadeMode.FromStart)
         {
@@ -153,9 +245,11 @@ public sealed class AnimationMixer : AnimationPlayerBase
         if (!state.Listed)
         {
             state.Listed = true;
+            state.Slot = _active.Count;
             _active.Add(state);
         }
         state.Active = true;
+        state.Settle();
         state.Target = 1f;
         if (fade > 0f)
         {
@@ -169,7 +263,7 @@ public sealed class AnimationMixer : AnimationPlayerBase
         }
         else
         {
-            state.Weight = 1f;
+            state.SetWeight(1f);
             foreach (var other in _active)
                 if (other != state) Deactivate(other);
         }
@@ -203,18 +297,13 @@ public sealed class AnimationMixer : AnimationPlayerBase
         CompactIfIdle();
     }
 
-    private static void Deactivate(AnimState s)
-    {
-        s.Active = false;
-        s.Weight = 0f;
-        s.Target = 0f;
-    }
+    private void Deactivate(AnimState s) => s.Deactivate(ClockFor(s));
 
-    private void Fire(AnimState s, float from, bool ended)
+    private void Fire(AnimState s, float from, float to, bool ended)
     {
         var events = s.Events;
         if (events.Count == 0 && events.OnEnd == null) return;
-        EventScan.Collect(events, s.Length, s.WrapMode, from, s.Time, ended, _hits);
+        EventScan.Collect(events, s.Length, s.WrapMode, from, to, ended, _hits);
         if (_hits.Count == 0) return;
         int version = s.Version;
         for (int i = 0; i < _hits.Count; i++)
@@ -230,14 +319,17 @@ public sealed class AnimationMixer : AnimationPlayerBase
         _hits.Clear();
     }
 
-    private void ApplyPose()
+    private void ApplyPose(bool inStep = false)
     {
         if (Owner == null) return;
         var blender = Blender;
+        // Steps stepped it without posing since it was last posed: what the states no longer animate
+        // has faded to its rest pose meanwhile, as it would have frame by frame.
+        long? upTo = inStep ? AnimationSystem.StepIndex - 1 : LastUnposedStep();
+        if (upTo is long last && last >= Math.Max(_liveFrom, _posedAt + 1)) _poseStale = true;
+        if (upTo != null) _posedAt = upTo.Value + (inStep ? 1 : 0);
         if (_poseStale)
         {
-            // Back in view after unseen frames: what the states no longer animate has faded to its
-            // rest pose meanwhile, as it would have frame by frame.
             _poseStale = false;
             blender.RestoreBindPose();
         }
@@ -254,14 +346,17 @@ public sealed class AnimationMixer : AnimationPlayerBase
         // Most of the time one motion plays alone at full weight: its pose goes straight to the bones.
         if (weighted == 1 && only!.Weight >= 1f)
         {
-            blender.ApplyAlone(only.Clip, only.Slots, only.ClipTime);
+            blender.ApplyAlone(only.Clip, only.Slots, only.ClipTimeAt(ClockFor(only)));
             return;
         }
         for (int i = 0; i < _active.Count; i++)
         {
             var s = _active[i];
-            if (!s.Active || s.Weight <= 0f) continue;
-            blender.Accumulate(s.Clip, s.Slots, s.ClipTime, s.Weight);
+            if (!s.Active) continue;
+            double c = ClockFor(s);
+            float w = s.WeightAt(c);
+            if (w <= 0f) continue;
+            blender.Accumulate(s.Clip, s.Slots, s.ClipTimeAt(c), w);
         }
         blender.Apply();
     }
@@ -280,8 +375,10 @@ public sealed class AnimationMixer : AnimationPlayerBase
             if (!s.Active)
             {
                 s.Listed = false;
+                s.Slot = -1;
                 continue;
             }
+            s.Slot = w;
             _active[w++] = s;
         }
         if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);

@@ -47,6 +47,54 @@ internal static class EventScan
         Sort(hits, forward);
     }
 
+    /// <summary>
+    /// The earliest playback time, moving on from <paramref name="from"/>, at which <see cref="Collect"/>
+    /// would report something (an event or a lap's end; a clamped end is the caller's); NaN when nothing
+    /// ever will. Found with the same arithmetic as the scan, so the two agree on every instant.
+    /// </summary>
+    public static float NextInstant(AnimEvents events, float length, WrapMode wrap, float from, bool forward)
+    {
+        bool looping = length > 0f && wrap is WrapMode.Loop or WrapMode.PingPong;
+        float best = float.NaN;
+        for (int i = 0; i < events.Count; i++)
+        {
+            float e = events[i].NormalizedTime;
+            if (!looping)
+            {
+                float x = e * length;
+                if (forward ? x >= from : x <= from) best = Nearer(best, x, forward);
+                continue;
+            }
+            if (wrap == WrapMode.Loop)
+            {
+                best = Nearer(best, NextOfSeries(e * length, length, from, forward), forward);
+            }
+            else
+            {
+                float period = 2f * length;
+                float en = Math.Clamp(e, 0f, 1f);
+                best = Nearer(best, NextOfSeries(en * length, period, from, forward), forward);
+                if (en > 0f && en < 1f) best = Nearer(best, NextOfSeries((2f - en) * length, period, from, forward), forward);
+            }
+        }
+        if (looping && events.EndEachLoop)
+        {
+            long k = forward ? (long)MathF.Floor(from / length) + 1 : (long)MathF.Ceiling(from / length) - 1;
+            if (k == 0) k = forward ? 1 : -1;
+            best = Nearer(best, k * length, forward);
+        }
+        return best;
+    }
+
+    private static float NextOfSeries(float offset, float period, float from, bool forward)
+    {
+        long k = forward ? (long)MathF.Ceiling((from - offset) / period) : (long)MathF.Floor((from - offset) / period);
+        return offset + k * period;
+    }
+
+    private static float Nearer(float best, float x, bool forward) =>
+        float.IsNaN(best) || (forward ? x < best : x > best) ? x : best;
+
     private static void AddOnce(float x, int index, float from, float to, bool forward, bool clamped,
         List<(float, int)> hits)
     {

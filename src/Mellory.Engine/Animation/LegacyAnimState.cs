@@ -3,7 +3,9 @@ namespace Mellory.Engine;
 /// <summary>One clip of a <see cref="LegacyAnimation"/>, by name: its time, speed, wrap, weight and whether it plays.</summary>
 public sealed class LegacyAnimState
 {
+    private readonly LegacyAnimation? _owner;
     private float _time;
+    private bool _enabled;
 
     internal int[]? Slots; // bound on first pose
     internal bool FinishedThisStep;
@@ -14,11 +16,21 @@ public sealed class LegacyAnimState
     public float Speed { get; set; } = 1f;
     public WrapMode WrapMode { get; set; }
     /// <summary>Playing; <see cref="LegacyAnimation.Play(string)"/> sets it, the end of a play-once clip clears it.</summary>
-    public bool Enabled { get; set; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value && _owner != null) _owner.StateStarted();
+        }
+    }
     public float Weight { get; set; } = 1f;
 
-    internal LegacyAnimState(string name, AnimationClip clip)
+    internal LegacyAnimState(LegacyAnimation? owner, string name, AnimationClip clip)
     {
+        _owner = owner;
         Name = name;
         Clip = clip;
         WrapMode = clip.WrapMode;

@@ -145,10 +145,21 @@ public sealed class LegacyAnimation : AnimationPlayerBase
         foreach (var s in _states) s.Slots = null;
     }
 
-    // Its clips move props and whole objects the game reads, so it poses whether seen or not.
-    internal override void Advance(float dt, bool seen)
+    // A playing clip is stepped every frame; an idle player is left out of the step.
+    internal override double NextDue()
     {
-        if (!_built) return; // nothing was ever asked of it, so nothing plays
+        if (!_built) return double.PositiveInfinity; // nothing was ever asked of it, so nothing plays
+        foreach (var s in _states)
+            if (s.Enabled) return double.NegativeInfinity;
+        return double.PositiveInfinity;
+    }
+
+    internal void StateStarted() => AnimationSystem.Reschedule(this);
+
+    // Its clips move props and whole objects the game reads, so it poses whether seen or not.
+    internal override void Visit(float dt, bool seen, bool due)
+    {
+        if (!due || !_built) return;
         bool any = false;
         for (int i = 0; i < _states.Count; i++)
         {
@@ -210,7 +221,7 @@ public sealed class LegacyAnimation : AnimationPlayerBase
 
     private void AddState(AnimationClip clip, string name)
     {
-        var state = new LegacyAnimState(name, clip);
+        var state = new LegacyAnimState(this, name, clip);
         if (_byName.TryGetValue(name, out var old)) _states[_states.IndexOf(old)] = state;
         else _states.Add(state);
         _byName[name] = state;

@@ -20,8 +20,12 @@ public abstract class PoseViewer
     /// <summary>True when the player's figure may be drawn at the end of this frame.</summary>
     public abstract bool Sees(AnimationPlayerBase player);
 
+    /// <summary>Sees no figure whatever it is asked, so the step need not ask.</summary>
+    internal virtual bool SeesNobody => false;
+
     private sealed class Fixed(bool sees) : PoseViewer
     {
         public override bool Sees(AnimationPlayerBase player) => sees;
+        internal override bool SeesNobody => !sees;
     }
 }

@@ -52,6 +52,26 @@ public sealed class SceneRendererDrawCountTests
         });
     }
 
+    /// <summary>A steady frame of the drawing allocates nothing: batches, buffers and capsule meshes are kept.</summary>
+    [DisplayFact]
+    public void Steady_frames_allocate_nothing()
+    {
+        WithRenderer(renderer =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                var kind = (ShapeKind)(i % 6);
+                var shape = Shape("Shape " + i, kind, new Vector3(0.3f + i % 5 * 0.1f, 0.5f + i % 3 * 0.25f, 0.3f));
+                shape.Transform.Position = new Vector3(i % 20 - 10f, 0f, i / 20 - 7f);
+                shape.Material = new Engine.Material(new Engine.Color(i % 7 / 7f, 0.5f, 0.5f)) { Emissive = i % 11 == 0 };
+            }
+            for (int i = 0; i < 5; i++) DrawOneFrame(renderer);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) DrawOneFrame(renderer);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+    }
+
     internal static void WithRenderer(Action<SceneRenderer> body, int size = 64)
     {
         FrameLoop.ResetEngine();

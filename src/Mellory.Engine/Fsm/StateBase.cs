@@ -53,6 +53,19 @@ public abstract class StateBase
 
     public virtual void OnLogic() { }
 
+    private int _noLogic = -1;
+
+    /// <summary>Its <see cref="OnLogic"/> does nothing (not overridden), so a tick in this state can be skipped.</summary>
+    internal virtual bool HasNoLogic
+    {
+        get
+        {
+            if (_noLogic < 0)
+                _noLogic = GetType().GetMethod(nameof(OnLogic), Type.EmptyTypes)?.DeclaringType == typeof(StateBase) ? 1 : 0;
+            return _noLogic == 1;
+        }
+    }
+
     public virtual void OnExit() { }
 
     /// <summary>Told once a change away from this state is waiting for it (only with exit time).</summary>

@@ -21,10 +21,11 @@ public static partial class Navigation
     public const int MaxNeighbours = 10;
 
     /// <summary>
-    /// On: settled agents sleep through ticks and the separation pass. Off: every agent is ticked,
-    /// read and bucketed every frame (the same pushes, at full cost; tests compare the two).
+    /// On: settled agents sleep through ticks and the separation pass, and owners may skip the idle
+    /// updates of theirs. Off: every agent is ticked, read and bucketed every frame (the same pushes
+    /// and positions, at full cost; tests and the benchmark compare the two). A fresh world turns it on.
     /// </summary>
-    internal static bool SkipSettled = true;
+    public static bool SkipSettled = true;
 
     // ---- the whole pass, every agent read again (also when agents came or went during the ticks) ----
 

@@ -287,7 +287,21 @@ public sealed class PathAgent : Component, ITransformWatcher
     {
         Asleep = false;
         Wakes++;
+        Changed?.Invoke();
     }
+
+    /// <summary>
+    /// Raised when a setting, a request or the object's transform changes (the transform only once per
+    /// engine read of it: see <see cref="PoseWatched"/>). An owner that skips work while its agent
+    /// stands still starts again here.
+    /// </summary>
+    public event Action? Changed;
+
+    /// <summary>
+    /// The engine watches this agent's transform and has read it since it last changed: from now on
+    /// any change of the world pose raises <see cref="Changed"/>.
+    /// </summary>
+    public bool PoseWatched => NavIndex >= 0 && !Unwatched && !NavDirty;
 
     /// <summary>
     /// After a tick: the next one would change nothing but the time since the last search (no search

@@ -7,8 +7,9 @@ namespace Mellory.Tests.Nav;
 
 /// <summary>
 /// A busy floor of every scene played twice from the same start, once with every path agent ticked
-/// and separated each frame, once with settled agents left out: every agent stands on the same spot,
-/// turned the same way, in the same state, on every frame.
+/// and separated and every customer updated each frame, once with settled agents and idle customers
+/// left out: every agent stands on the same spot, turned the same way, in the same state and clip,
+/// on every frame.
 /// </summary>
 [Collection("Game")]
 public sealed class SettledFloorTests
@@ -43,10 +44,12 @@ public sealed class SettledFloorTests
             var r = a.Transform.Rotation;
             sb.Append(a.mID).Append('=').Append(BitConverter.SingleToInt32Bits(p.X)).Append(',')
               .Append(BitConverter.SingleToInt32Bits(p.Z)).Append(',').Append(BitConverter.SingleToInt32Bits(r.Y))
-              .Append(',').Append(a.mFullState).Append(';');
+              .Append(',').Append(a.mFullState).Append(',').Append(a.mAnimType).Append(';');
         }
     }
 
+    // The station is left out: two plays of it from the same start already differ (its passengers
+    // pick their gates differently), whichever way the agents are stepped.
     [Theory]
     [InlineData(GameScenes.DefaultScene)]
     [InlineData(BusyFloor.CookScene)]

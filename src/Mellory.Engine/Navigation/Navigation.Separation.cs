@@ -43,6 +43,9 @@ public static partial class Navigation
     private static long[] _key = new long[64];
     private static int[] _link = new int[64];
     private static int[] _chains = NewChains(128);
+    // The movers alone, chained per bucket in no order: waking them needs no walk past the rest.
+    private static int[] _moverLink = new int[64];
+    private static int[] _moverChains = NewChains(128);
     /// <summary>Movers that look around at the next pass; bits by slot.</summary>
     private static ulong[] _awake = new ulong[1];
     private static ulong[] _pass = new ulong[1];
@@ -100,12 +103,17 @@ public static partial class Navigation
         {
             WakeAround(_awake, _key[i]);
             ChainRemove(i);
+            if (_mover[i]) MoverRemove(i);
             if (_r[i] >= _maxRadius) _maxStale = true;
         }
         if (i != last)
         {
             bool inGrid = _inGrid[last];
-            if (inGrid) ChainRemove(last);
+            if (inGrid)
+            {
+                ChainRemove(last);
+                if (_mover[last]) MoverRemove(last);
+            }
             _x[i] = _x[last];
             _z[i] = _z[last];
             _r[i] = _r[last];
@@ -117,6 +125,7 @@ public static partial class Navigation
             {
                 // Its place in the order changed: its neighbours may now meet it earlier.
                 ChainInsert(i);
+                if (_mover[i]) MoverInsert(i);
                 WakeAround(_awake, _key[i]);
                 if (_mover[i]) SetBit(_awake, i);
             }
@@ -156,6 +165,7 @@ public static partial class Navigation
             Array.Resize(ref _inGrid, size);
             Array.Resize(ref _key, size);
             Array.Resize(ref _link, size);
+            Array.Resize(ref _moverLink, size);
         }
         int words = (n + 63) >> 6;
         if (_awake.Length < words)
@@ -200,7 +210,11 @@ public static partial class Navigation
             var a = _moved[k];
             int i = a.NavIndex;
             if (i < 0) continue;
-            if (_inGrid[i]) WakeAround(_awake, _key[i]);
+            if (_inGrid[i])
+            {
+                WakeAround(_awake, _key[i]);
+                if (_mover[i]) MoverRemove(i);
+            }
             float oldR = _inGrid[i] ? _r[i] : 0f;
             Read(i, a);
             if (_r[i] > _maxRadius) _maxRadius = _r[i];
@@ -229,6 +243,7 @@ public static partial class Navigation
                     _inGrid[i] = true;
                     ChainInsert(i);
                 }
+                if (_mover[i]) MoverInsert(i);
                 WakeAround(_awake, key);
                 if (_mover[i]) SetBit(_awake, i);
             }
@@ -255,8 +270,13 @@ public static partial class Navigation
     {
         int buckets = _chains.Length;
         while (buckets < 2 * n) buckets *= 2;
-        if (buckets != _chains.Length) _chains = new int[buckets];
+        if (buckets != _chains.Length)
+        {
+            _chains = new int[buckets];
+            _moverChains = new int[buckets];
+        }
         Array.Fill(_chains, -1);
+        Array.Fill(_moverChains, -1);
         int mask = buckets - 1;
         float cell = 2f * _maxRadius;
         for (int k = n - 1; k >= 0; k--)
@@ -267,6 +287,11 @@ public static partial class Navigation
             int h = Bucket(key, mask);
             _link[k] = _chains[h];
             _chains[h] = k;
+            if (_mover[k])
+            {
+                _moverLink[k] = _moverChains[h];
+                _moverChains[h] = k;
+            }
         }
         Array.Clear(_awake);
         for (int k = 0; k < n; k++) if (_mover[k]) SetBit(_awake, k);
@@ -290,6 +315,26 @@ public static partial class Navigation
         _link[p] = i;
     }
 
+    private static void MoverInsert(int i)
+    {
+        int h = Bucket(_key[i], _moverChains.Length - 1);
+        _moverLink[i] = _moverChains[h];
+        _moverChains[h] = i;
+    }
+
+    private static void MoverRemove(int i)
+    {
+        int h = Bucket(_key[i], _moverChains.Length - 1);
+        int p = _moverChains[h];
+        if (p == i)
+        {
+            _moverChains[h] = _moverLink[i];
+            return;
+        }
+        while (p >= 0 && _moverLink[p] != i) p = _moverLink[p];
+        if (p >= 0) _moverLink[p] = _moverLink[i];
+    }
+
     private static void ChainRemove(int i)
     {
         int h = Bucket(_key[i], _chains.Length - 1);
@@ -307,13 +352,13 @@ public static partial class Navigation
     private static void WakeAround(ulong[] bits, long key)
     {
         int cx = (int)(key >> 32), cz = (int)(uint)key;
-        int mask = _chains.Length - 1;
+        int mask = _moverChains.Length - 1;
         for (int ox = -1; ox <= 1; ox++)
             for (int oz = -1; oz <= 1; oz++)
             {
                 long ck = CellKey(cx + ox, cz + oz);
-                for (int j = _chains[Bucket(ck, mask)]; j >= 0; j = _link[j])
-                    if (_key[j] == ck && _mover[j]) SetBit(bits, j);
+                for (int j = _moverChains[Bucket(ck, mask)]; j >= 0; j = _moverLink[j])
+                    if (_key[j] == ck) SetBit(bits, j);
             }
     }
 
@@ -535,6 +580,8 @@ public static partial class Navigation
         Array.Clear(_key);
         Array.Clear(_link);
         Array.Fill(_chains, -1);
+        Array.Clear(_moverLink);
+        Array.Fill(_moverChains, -1);
         Array.Clear(_awake);
         Array.Clear(_pass);
         _moved.Clear();

@@ -26,6 +26,8 @@ public class State : StateBase
 
     public override void OnLogic() => _onLogic?.Invoke(this);
 
+    internal override bool HasNoLogic => _onLogic == null;
+
     public override void OnExit() => _onExit?.Invoke(this);
 
     public override bool CanExit() => _canExit != null && _canExit(this);

@@ -16,6 +16,7 @@ public abstract class StateBase
     protected StateBase(bool needsExitTime = false)
     {
         NeedsExitTime = needsExitTime;
+        _noLogic = s_noLogic.GetOrAdd(GetType(), static t => LogicNotOverridden(t));
     }
 
     /// <summary>The name it was added under (a root machine keeps the name it was built with).</summary>
@@ -52,6 +53,18 @@ public abstract class StateBase
     public virtual void OnEnter() { }
 
     public virtual void OnLogic() { }
+
+    [NotWorldState("a fact of the state types, the same in every world")]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_noLogic = new();
+
+    // Found when the state is made (with its agent), never in a frame.
+    private readonly bool _noLogic;
+
+    /// <summary>Its <see cref="OnLogic"/> does nothing (not overridden), so a tick in this state can be skipped.</summary>
+    internal virtual bool HasNoLogic => _noLogic;
+
+    private static bool LogicNotOverridden(Type t) =>
+        t.GetMethod(nameof(OnLogic), Type.EmptyTypes)?.DeclaringType == typeof(StateBase);
 
     public virtual void OnExit() { }
 

@@ -71,6 +71,33 @@ public class StateMachine : StateBase
     /// <summary>After each change, once the new state is entered: (previous or null, new).</summary>
     public event Action<StateBase?, StateBase>? StateChanged;
 
+    /// <summary>
+    /// Raised on the root whenever something in its tree may make a logic tick do work: a state left or
+    /// entered, a change asked for or held, states or transitions added. An owner that skips the ticks
+    /// of a machine that is <see cref="LogicIdle"/> starts them again here.
+    /// </summary>
+    public event Action? Changed;
+
+    private void Touch() => Root.Changed?.Invoke();
+
+    /// <summary>
+    /// A logic tick now would do nothing: no transition to check, no change waiting, and the active
+    /// state has no logic of its own (a nested machine: the same, all the way down).
+    /// </summary>
+    public bool LogicIdle
+    {
+        get
+        {
+            if (!IsActive) return true;
+            if (_dirty || _pending != null || _held != null) return false;
+            var active = _active;
+            if (active == null) return true;
+            return active.Outgoing.Length == 0 && _fromAny.Length == 0 && active.HasNoLogic;
+        }
+    }
+
+    internal override bool HasNoLogic => LogicIdle;
+
     public StateBase? ActiveState => _active;
 
     /// <summary>Name of the active state; null while the machine is not running.</summary>
@@ -114,6 +141,7 @@ public class StateMachine : StateBase
         _states.Add(state);
         _startName ??= name;
         _dirty = true;
+        Touch();
     }
 
     /// <summary>Adds a quick state made of delegates and returns it.</summary>
@@ -168,6 +196,7 @@ public class StateMachine : StateBase
         ArgumentException.ThrowIfNullOrEmpty(t.ToName);
         _transitionDefs.Add(t);
         _dirty = true;
+        Touch();
     }
 
     /// <summary>Resolves names and sorts transitions per state, so a logic tick only walks arrays.</summary>
@@ -383,6 +412,7 @@ public class StateMachine : StateBase
         if (!force && active != null && active.NeedsExitTime)
         {
             _pending = target;
+            Touch();
             active.OnExitRequest();
             if (ReferenceEquals(_pending, target) && ReferenceEquals(_active, active) && active.CanExit())
                 StateCanExit();
@@ -394,6 +424,7 @@ public class StateMachine : StateBase
     private void Hold(StateBase target)
     {
         _held = target;
+        Touch();
         if (_inHeldList) return;
         _inHeldList = true;
         var root = Root;
@@ -427,6 +458,7 @@ public class StateMachine : StateBase
             }
             _active = target;
             root._stamp++;
+            root.Changed?.Invoke();
             target.EnterInternal();
             StateEntered?.Invoke(target);
             StateChanged?.Invoke(prev, target);
@@ -510,6 +542,7 @@ public class StateMachine : StateBase
         {
             _active = null;
             root._stamp++;
+            root.Changed?.Invoke();
         }
         StateExited?.Invoke(prev);
     }

@@ -15,25 +15,69 @@ namespace Mellory.Engine;
 /// scanned yet the request waits for the first scan. A scan in progress does not hold it up: the
 /// previous graph answers, and agents with <see cref="Repath"/> on re-path when the new graph is in.
 /// </summary>
-public sealed class PathAgent : Component
+public sealed class PathAgent : Component, ITransformWatcher
 {
     public float MaxSpeed = 3f;
-    /// <summary>Off: the agent does not move (paths are still found, and it is not pushed).</summary>
-    public bool CanMove = true;
-    /// <summary>On: the agent keeps its path but stands still.</summary>
-    public bool IsStopped;
-    public float EndReachedDistance = 0.2f;
-    /// <summary>Search the path again every <see cref="RepathInterval"/> seconds while a destination is set.</summary>
-    public bool Repath = true;
     public float RepathInterval = 0.5f;
     public bool RotateTowardsVelocity = true;
     /// <summary>Degrees per second.</summary>
     public float RotationSpeed = 360f;
-    /// <summary>Other agents push a pushable agent that may move out of their way.</summary>
-    public bool Pushable;
-    public float PushRadius = 0.3f;
     /// <summary>Ticked by the engine each frame; off when the owner calls <see cref="Tick"/> itself.</summary>
     public bool AutoUpdate = true;
+
+    // The settings below wake an agent that stands still (see Navigation): a change may start it again.
+    private bool _canMove = true;
+    private bool _isStopped;
+    private float _endReachedDistance = 0.2f;
+    private bool _repath = true;
+    private bool _pushable;
+    private float _pushRadius = 0.3f;
+
+    /// <summary>Off: the agent does not move (paths are still found, and it is not pushed).</summary>
+    [TemplateField]
+    public bool CanMove
+    {
+        get => _canMove;
+        set { if (_canMove == value) return; _canMove = value; Wake(); Navigation.MarkMoved(this); }
+    }
+
+    /// <summary>On: the agent keeps its path but stands still.</summary>
+    [TemplateField]
+    public bool IsStopped
+    {
+        get => _isStopped;
+        set { if (_isStopped == value) return; _isStopped = value; Wake(); }
+    }
+
+    [TemplateField]
+    public float EndReachedDistance
+    {
+        get => _endReachedDistance;
+        set { if (_endReachedDistance == value) return; _endReachedDistance = value; Wake(); }
+    }
+
+    /// <summary>Search the path again every <see cref="RepathInterval"/> seconds while a destination is set.</summary>
+    [TemplateField]
+    public bool Repath
+    {
+        get => _repath;
+        set { if (_repath == value) return; _repath = value; Wake(); }
+    }
+
+    /// <summary>Other agents push a pushable agent that may move out of their way.</summary>
+    [TemplateField]
+    public bool Pushable
+    {
+        get => _pushable;
+        set { if (_pushable == value) return; _pushable = value; Navigation.MarkMoved(this); }
+    }
+
+    [TemplateField]
+    public float PushRadius
+    {
+        get => _pushRadius;
+        set { if (_pushRadius == value) return; _pushRadius = value; Navigation.MarkMoved(this); }
+    }
 
     /// <summary>Grid to walk on; null uses <see cref="Navigation.Active"/>.</summary>
     public NavGrid? Graph;
@@ -50,6 +94,14 @@ public sealed class PathAgent : Component
     private NavGrid? _pathGraph;
 
     internal int NavIndex = -1;
+    /// <summary>Its ticks change nothing until something wakes it, so the engine skips them.</summary>
+    internal bool Asleep;
+    /// <summary>Counts wakes, so the engine sees whether a tick woke the agent it ticked.</summary>
+    internal int Wakes;
+    /// <summary>Queued for the separation pass to read its position and stance again.</summary>
+    internal bool NavDirty;
+    /// <summary>Another watcher holds its transform: it is read again every frame.</summary>
+    internal bool Unwatched;
 
     /// <summary>Raised once per destination request when it is reached.</summary>
     public event Action<PathAgent>? OnReached;
@@ -65,6 +117,7 @@ public sealed class PathAgent : Component
             _pending = true;
             _notified = false;
             ReachedEndOfPath = false;
+            Wake();
         }
     }
 
@@ -97,6 +150,7 @@ public sealed class PathAgent : Component
     {
         Transform.Position = position;
         Velocity = Vector3.Zero;
+        Wake();
         if (clearPath) ClearPath();
     }
 
@@ -108,6 +162,7 @@ public sealed class PathAgent : Component
         _repathing = false;
         ReachedEndOfPath = false;
         _notified = false;
+        Wake();
     }
 
     /// <summary>Forgets the destination and the path.</summary>
@@ -123,12 +178,14 @@ public sealed class PathAgent : Component
         if (!_hasDestination) return;
         _repathing = true;
         _pending = true;
+        Wake();
         TrySearch();
     }
 
     /// <summary>One step: search when due, move along the path, turn, and update the reached flags.</summary>
     public void Tick(float dt)
     {
+        Asleep = false;
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
         _sinceSearch += dt;
         // Settled (stopped, nothing to search): no step, no turn; only the reached flags are kept up.
@@ -226,6 +283,63 @@ public sealed class PathAgent : Component
         return true;
     }
 
-    protected internal override void OnEnabled() => Navigation.Register(this);
-    protected internal override void OnDisabled() => Navigation.Unregister(this);
+    private void Wake()
+    {
+        Asleep = false;
+        Wakes++;
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Raised when a setting, a request or the object's transform changes (the transform only once per
+    /// engine read of it: see <see cref="PoseWatched"/>). An owner that skips work while its agent
+    /// stands still starts again here.
+    /// </summary>
+    public event Action? Changed;
+
+    /// <summary>
+    /// The engine watches this agent's transform and has read it since it last changed: from now on
+    /// any change of the world pose raises <see cref="Changed"/>.
+    /// </summary>
+    public bool PoseWatched => NavIndex >= 0 && !Unwatched && !NavDirty;
+
+    /// <summary>
+    /// After a tick: the next one would change nothing but the time since the last search (no search
+    /// due, no step, no turn, the reached flags and event settled), as long as nothing here changes.
+    /// </summary>
+    internal bool SettledAfterTick =>
+        !_pending && !(_repathing && _repath) && !(_canMove && !_isStopped && _corner < _path.Count)
+        && Velocity == Vector3.Zero && !Unwatched;
+
+    /// <summary>A skipped tick: only the clock of the last search runs on, as the tick would have.</summary>
+    internal void SleepTick(float dt)
+    {
+        if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        _sinceSearch += dt;
+    }
+
+    void ITransformWatcher.OnTransformChanged()
+    {
+        Wake();
+        Navigation.MarkMoved(this);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        var t = Transform;
+        if (t.Watcher == null) t.Watcher = this;
+        Unwatched = t.Watcher != this;
+        Wake();
+        Navigation.Register(this);
+        if (Unwatched) Navigation.CountUnwatched(1);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (Transform.Watcher == this) Transform.Watcher = null;
+        Wake();
+        if (Unwatched) Navigation.CountUnwatched(-1);
+        Unwatched = false;
+        Navigation.Unregister(this);
+    }
 }

@@ -75,11 +75,19 @@ public sealed class Transform
         MarkStale();
     }
 
+    /// <summary>
+    /// Told when the world pose goes stale after a read (its own change or a parent's), so a path agent
+    /// standing still needs no look at its transform each frame. Once per read: later changes before
+    /// the next read are not told again.
+    /// </summary>
+    internal ITransformWatcher? Watcher;
+
     private void MarkStale()
     {
         if (_stale) return;
         _stale = true;
         _inverseStale = true;
+        Watcher?.OnTransformChanged();
         var list = _children;
         for (int i = 0; i < list.Count; i++) list[i].MarkStale();
     }
@@ -129,6 +137,13 @@ public sealed class Transform
             return _world.Translation;
         }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>The world position, leaving the cached pose fresh so that the next change tells the <see cref="Watcher"/>.</summary>
+    internal Vector3 WatchPosition()
+    {
+        Refresh();
+        return Position;
     }
 
     public Quaternion Rotation

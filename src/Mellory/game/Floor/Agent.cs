@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Mellory.Engine;
 using Mellory.Features;
@@ -59,7 +60,51 @@ public abstract class Agent : TemplateLifePoolMono
         }
     }
 
-    public void ConfigFsm(StateMachine machine) => mFSM = machine;
+    public void ConfigFsm(StateMachine machine)
+    {
+        mFSM = machine;
+        machine.Changed += _mWakeUpdate;
+    }
+
+    // ---------------- idle updates ----------------
+
+    // An agent whose update changed nothing, and that nothing it reads has changed since, is skipped
+    // by its factory until one of them changes: its machine, its path agent (settings, request or
+    // transform), its products, or its visit. Skipped updates would have done nothing.
+    private bool _mUpdateAsleep;
+    private int _mUpdateWakes;
+    private readonly Action _mWakeUpdate;
+    private bool _mExtsIdle;
+
+    /// <summary>Its update would change nothing: the factory skips it until something wakes it.</summary>
+    public bool mUpdateAsleep => _mUpdateAsleep;
+
+    public void WakeUpdate()
+    {
+        _mUpdateAsleep = false;
+        _mUpdateWakes++;
+    }
+
+    protected Action mWakeUpdateAction => _mWakeUpdate;
+    protected int mUpdateWakes => _mUpdateWakes;
+
+    /// <summary>
+    /// After an update that found nothing of its own to do: sleeps when nothing woke it meanwhile, its
+    /// extensions have no update, its machine's tick would do nothing and its transform is watched.
+    /// </summary>
+    protected void TrySleepUpdate(int wakesAtStart)
+    {
+        if (!Navigation.SkipSettled || wakesAtStart != _mUpdateWakes || !_mExtsIdle) return;
+        if (mPathAgent is not { PoseWatched: true }) return;
+        if (mFSM != null && !mFSM.LogicIdle) return;
+        _mUpdateAsleep = true;
+    }
+
+    private static bool HasNoUpdate(TemplateLifePoolMonoExt ext)
+    {
+        var m = ext.GetType().GetMethod("OnContainerUpdatePre", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType == typeof(TemplateLifePoolMonoExt);
+    }
 
     /// <summary>Whether the base set-up starts the machine (a customer starts it after its own reset).</summary>
     protected virtual bool mInitFsmInBaseSetUp => true;
@@ -67,7 +112,13 @@ public abstract class Agent : TemplateLifePoolMono
     protected override void OnCreate()
     {
         mPathAgent = GetComponent<PathAgent>();
-        if (mPathAgent != null) mPathAgent.CanMove = false;
+        if (mPathAgent != null)
+        {
+            mPathAgent.CanMove = false;
+            mPathAgent.Changed += _mWakeUpdate;
+        }
+        _mExtsIdle = true;
+        for (int i = 0; i < mExts.Count; i++) _mExtsIdle &= HasNoUpdate(mExts[i]);
         var ctrl = new PathFollowerCtrl(mPathAgent);
         ctrl.OnStateChange += static _ => { };
         mNavHelper = ctrl;
@@ -77,6 +128,7 @@ public abstract class Agent : TemplateLifePoolMono
 
     protected override void OnInitPre()
     {
+        WakeUpdate();
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
     }
@@ -85,6 +137,7 @@ public abstract class Agent : TemplateLifePoolMono
     {
         mFactory = data.Length > 0 ? data[0] as Factory : null;
         mRobotInfo = data.Length > 1 ? data[1] as IRobotInfo : null;
+        WakeUpdate();
         _mAnimType = AnimType.None; // a re-rented figure stands idle again, whatever it showed last visit
         mAnimType = AnimType.Idle;
         EnableBePushed(false);
@@ -95,6 +148,7 @@ public abstract class Agent : TemplateLifePoolMono
 
     protected override void OnCleanUpPre()
     {
+        WakeUpdate();
         if (mPathAgent != null)
         {
             mPathAgent.CanMove = false;
@@ -295,7 +349,11 @@ public abstract class Agent : TemplateLifePoolMono
     // Made with the agent (a pool's growth), so the first wait in a queue allocates nothing.
     private readonly QueueWait _mQueueWait;
 
-    protected Agent() => _mQueueWait = new QueueWait(this);
+    protected Agent()
+    {
+        _mQueueWait = new QueueWait(this);
+        _mWakeUpdate = WakeUpdate;
+    }
 
     private Func<bool> QueueStill(WaitQueue queue, Func<int> indexGetter, int index, bool walked, Vector3 walkedTo)
     {

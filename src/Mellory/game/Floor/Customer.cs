@@ -56,6 +56,7 @@ public class Customer : Agent
     {
         base.OnCreate();
         mCustomerCanvas ??= GetComponent<CustomerCanvas>();
+        mProductHolder.mOnCountChange = mWakeUpdateAction;
     }
 
     protected override void OnSetUpDataPre(object[] data)
@@ -78,6 +79,7 @@ public class Customer : Agent
 
     protected override void OnTemplateUpdatePre()
     {
+        int wakes = mUpdateWakes;
         mFSM?.OnLogic();
         if (!mReleased && _mEating.Count > 0) StepEating();
         RefreshCarry(mProductHolder);
@@ -86,7 +88,9 @@ public class Customer : Agent
         {
             Log.Error("顾客掉下去了");
             FloorServices.Return(this);
+            return;
         }
+        if (_mEating.Count == 0) TrySleepUpdate(wakes);
     }
 
     protected override void OnCleanUpPre()
@@ -131,6 +135,7 @@ public class Customer : Agent
     public void StartEating(Seat seat)
     {
         PlayLookEat();
+        WakeUpdate();
         _mEating.Add(new EatTimer { mSeat = seat });
         // The delivery frame counts as the first frame of eating.
         if (Advance(_mEating.Count - 1)) FinishEating(_mEating.Count - 1);

@@ -135,7 +135,9 @@ public class Factory : TemplateLifePoolMono, IFactoryView
         for (int i = mCustomers.Count - 1; i >= 0; i--)
         {
             if (i >= mCustomers.Count) continue;
-            mCustomers[i].TemplateUpdate();
+            var customer = mCustomers[i];
+            if (customer.mUpdateAsleep) continue; // nothing it reads has changed since its last update
+            customer.TemplateUpdate();
         }
         for (int i = mCashiers.Count - 1; i >= 0; i--)
         {

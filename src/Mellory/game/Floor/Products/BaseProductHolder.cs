@@ -10,6 +10,11 @@ public class BaseProductHolder
     public Transform? mProductContainer;
     public List<IProduct> mProducts = new();
 
+    /// <summary>Told when the number of held products changes (its owner may be skipping its updates meanwhile).</summary>
+    [NonSerialized] public Action? mOnCountChange;
+
+    protected void CountChanged() => mOnCountChange?.Invoke();
+
     public double mRewardCoin
     {
         get
@@ -43,6 +48,7 @@ public class BaseProductHolder
         if (n == 0) return null;
         var p = mProducts[n - 1];
         mProducts.RemoveAt(n - 1);
+        CountChanged();
         ResetProducts();
         return p;
     }
@@ -55,6 +61,7 @@ public class BaseProductHolder
             var p = mProducts[i];
             if (!string.Equals(p.mProductType, type, StringComparison.Ordinal)) continue;
             mProducts.RemoveAt(i);
+            CountChanged();
             ResetProducts();
             return p;
         }
@@ -73,6 +80,7 @@ public class BaseProductHolder
         var copy = ObjPools.AcquireList<IProduct>();
         copy.AddRange(mProducts);
         mProducts.Clear();
+        CountChanged();
         for (int i = 0; i < copy.Count; i++) copy[i].ClearData();
         ObjPools.Release(copy);
     }

@@ -303,7 +303,7 @@ public sealed class SleeperTests : IDisposable
         }
         _ = Tasks.Start(Sleep);
         for (int i = 0; i < 50; i++) FrameLoop.RunFrame(0.1f);
-        Assert.Equal(1, looks); // the one look when it began
+        Assert.Equal(1, looks); // the one look at its first turn
         Assert.Equal(1, Tasks.PendingCount);
 
         signal.Raise();

@@ -18,13 +18,15 @@ public static partial class Tasks
         public int Gen;
         public int Epoch;
         public bool Flagged;
+        /// <summary>Listed with its signals during this sleep.</summary>
+        public bool Listed;
         public Action? Continuation;
         public Func<bool>? Condition;
         public CancellationToken Token;
         public CancellationTokenRegistration Registration;
-        public ChangeSignal? Signal;
-        /// <summary>The signal's raise count when the sleeper was last listed there.</summary>
-        public int ListedAt;
+        public ChangeSignal? Signal, Also;
+        /// <summary>The signals' raise counts when the sleeper was last listed there.</summary>
+        public int ListedAt, AlsoListedAt;
         public SleepGroup? Group;
         public Sleeper? Prev, Next;
     }
@@ -114,7 +116,7 @@ public static partial class Tasks
     /// waiter costs nothing per frame and looks at <paramref name="unchanged"/> only at its turns after
     /// <paramref name="signal"/> was raised (or its token cancelled). It resumes on the same frame and in
     /// the same order as the polling wait, provided everyone who changes what <paramref name="unchanged"/>
-    /// reads raises the signal. A condition already false when the wait begins is looked at next frame.
+    /// reads raises the signal. The first turn (next frame) always looks, as the polling wait does.
     /// </summary>
     public static FrameAwaitable NextChange(Func<bool> unchanged, ChangeSignal signal, CancellationToken ct = default)
     {
@@ -123,10 +125,18 @@ public static partial class Tasks
         return new(EntryKind.NextChange, 0d, unchanged, ct, signal: signal);
     }
 
+    /// <summary>Like <see cref="NextChange(Func{bool}, ChangeSignal, CancellationToken)"/>, woken by either of two signals.</summary>
+    public static FrameAwaitable NextChange(Func<bool> unchanged, ChangeSignal signal, ChangeSignal? also, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(unchanged);
+        ArgumentNullException.ThrowIfNull(signal);
+        return new(EntryKind.NextChange, 0d, unchanged, ct, signal: signal, also: ReferenceEquals(also, signal) ? null : also);
+    }
+
     /// <summary>Sleepers parked off the per-frame list.</summary>
     internal static int SleepingCount => _sleeping;
 
-    internal static void Sleep(ChangeSignal signal, Func<bool> condition, CancellationToken ct, Action continuation)
+    internal static void Sleep(ChangeSignal signal, ChangeSignal? also, Func<bool> condition, CancellationToken ct, Action continuation)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         if (!IsLoopThread)
@@ -146,15 +156,14 @@ public static partial class Tasks
         s.Continuation = continuation;
         s.Condition = condition;
         s.Token = ct;
-        s.Flagged = false;
-        // The caller has just made the state it watches; should it already differ, look next frame.
-        bool stale;
-        try { stale = !condition(); }
-        catch { stale = true; }
-        s.Flagged = stale;
+        // Its first turn looks as the polling wait would, so a change made between the caller's last
+        // look and that turn (raised or not) is seen on the same frame.
+        s.Flagged = true;
         JoinQueue(s, Time.FrameCount);
         _sleeping++;
-        List(s, signal);
+        s.Signal = signal;
+        s.Also = also;
+        List(s);
         if (ct.CanBeCanceled) s.Registration = ct.UnsafeRegister(s_onCancel, s);
     }
 
@@ -230,12 +239,21 @@ public static partial class Tasks
         else ReturnGroup(g);
     }
 
-    private static void List(Sleeper s, ChangeSignal signal)
+    // Lists the sleeper with its signals, unless still listed from before (not raised since).
+    private static void List(Sleeper s)
     {
-        if (ReferenceEquals(s.Signal, signal) && s.ListedAt == signal.Raises) return;
-        s.Signal = signal;
-        s.ListedAt = signal.Raises;
-        signal.Add(s);
+        var signal = s.Signal!;
+        if (s.ListedAt != signal.Raises || !s.Listed)
+        {
+            s.ListedAt = signal.Raises;
+            signal.Add(s);
+        }
+        if (s.Also is { } also && (s.AlsoListedAt != also.Raises || !s.Listed))
+        {
+            s.AlsoListedAt = also.Raises;
+            also.Add(s);
+        }
+        s.Listed = true;
     }
 
     /// <summary>Marks a sleeper to look at its condition at its next turn.</summary>
@@ -269,7 +287,8 @@ public static partial class Tasks
         s.Continuation = null;
         s.Condition = null;
         s.Token = default;
-        s.Signal = null;
+        s.Signal = s.Also = null;
+        s.Listed = false;
         s.Flagged = false;
         s.Group = null;
         s.Prev = s.Next = null;
@@ -322,7 +341,7 @@ public static partial class Tasks
             if (!run)
             {
                 (back ??= RentGroup(frame)).Push(s);
-                List(s, s.Signal!);
+                List(s);
                 continue;
             }
             // Those before it sleep on ahead of whatever its continuation queues.

@@ -320,6 +320,39 @@ public sealed class SleeperTests : IDisposable
     }
 
     [Fact]
+    public void A_polled_signal_is_asked_once_a_pass_only_while_someone_waits_and_wakes_them_on_a_change()
+    {
+        int state = 0, seen = 0, asks = 0, woke = 0;
+        var signal = new ChangeSignal(() =>
+        {
+            asks++;
+            bool changed = state != seen;
+            seen = state;
+            return changed;
+        });
+        async Task Sleep()
+        {
+            int at = state;
+            await Tasks.NextChange(() => state == at, signal);
+            woke++;
+        }
+        _ = Tasks.Start(Sleep);
+        _ = Tasks.Start(Sleep);
+        FrameLoop.RunFrame(0.1f);
+        asks = 0;
+        for (int i = 0; i < 10; i++) FrameLoop.RunFrame(0.1f);
+        Assert.Equal(10, asks); // once a pass for the pair, not once a sleeper
+        Assert.Equal(0, woke);
+
+        state = 1;
+        FrameLoop.RunFrame(0.1f);
+        Assert.Equal(2, woke);
+        asks = 0;
+        for (int i = 0; i < 10; i++) FrameLoop.RunFrame(0.1f);
+        Assert.Equal(0, asks); // nobody waits any more
+    }
+
+    [Fact]
     public void A_sleeper_whose_state_already_changed_when_it_began_looks_next_frame_and_a_throwing_condition_faults_it()
     {
         var signal = new ChangeSignal();

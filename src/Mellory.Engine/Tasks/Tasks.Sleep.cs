@@ -24,9 +24,9 @@ public static partial class Tasks
         public Func<bool>? Condition;
         public CancellationToken Token;
         public CancellationTokenRegistration Registration;
-        public ChangeSignal? Signal, Also;
+        public ChangeSignal? Signal, Also, Third;
         /// <summary>The signals' raise counts when the sleeper was last listed there.</summary>
-        public int ListedAt, AlsoListedAt;
+        public int ListedAt, AlsoListedAt, ThirdListedAt;
         public SleepGroup? Group;
         public Sleeper? Prev, Next;
     }
@@ -125,18 +125,21 @@ public static partial class Tasks
         return new(EntryKind.NextChange, 0d, unchanged, ct, signal: signal);
     }
 
-    /// <summary>Like <see cref="NextChange(Func{bool}, ChangeSignal, CancellationToken)"/>, woken by either of two signals.</summary>
-    public static FrameAwaitable NextChange(Func<bool> unchanged, ChangeSignal signal, ChangeSignal? also, CancellationToken ct = default)
+    /// <summary>Like <see cref="NextChange(Func{bool}, ChangeSignal, CancellationToken)"/>, woken by any of up to three signals.</summary>
+    public static FrameAwaitable NextChange(Func<bool> unchanged, ChangeSignal signal, ChangeSignal? also, ChangeSignal? third = null,
+        CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(unchanged);
         ArgumentNullException.ThrowIfNull(signal);
-        return new(EntryKind.NextChange, 0d, unchanged, ct, signal: signal, also: ReferenceEquals(also, signal) ? null : also);
+        if (ReferenceEquals(also, signal)) also = null;
+        if (ReferenceEquals(third, signal) || ReferenceEquals(third, also)) third = null;
+        return new(EntryKind.NextChange, 0d, unchanged, ct, signal: signal, also: also, third: third);
     }
 
     /// <summary>Sleepers parked off the per-frame list.</summary>
     internal static int SleepingCount => _sleeping;
 
-    internal static void Sleep(ChangeSignal signal, ChangeSignal? also, Func<bool> condition, CancellationToken ct, Action continuation)
+    internal static void Sleep(ChangeSignal signal, ChangeSignal? also, ChangeSignal? third, Func<bool> condition, CancellationToken ct, Action continuation)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         if (!IsLoopThread)
@@ -163,6 +166,7 @@ public static partial class Tasks
         _sleeping++;
         s.Signal = signal;
         s.Also = also;
+        s.Third = third;
         List(s);
         if (ct.CanBeCanceled) s.Registration = ct.UnsafeRegister(s_onCancel, s);
     }
@@ -253,6 +257,11 @@ public static partial class Tasks
             s.AlsoListedAt = also.Raises;
             also.Add(s);
         }
+        if (s.Third is { } third && (s.ThirdListedAt != third.Raises || !s.Listed))
+        {
+            s.ThirdListedAt = third.Raises;
+            third.Add(s);
+        }
         s.Listed = true;
     }
 
@@ -287,7 +296,7 @@ public static partial class Tasks
         s.Continuation = null;
         s.Condition = null;
         s.Token = default;
-        s.Signal = s.Also = null;
+        s.Signal = s.Also = s.Third = null;
         s.Listed = false;
         s.Flagged = false;
         s.Group = null;
@@ -367,6 +376,36 @@ public static partial class Tasks
         return true;
     }
 
+    private static readonly List<ChangeSignal> _polled = new();
+
+    internal static void AddPolled(ChangeSignal signal)
+    {
+        signal.Polled = true;
+        _polled.Add(signal);
+    }
+
+    // Polled signals are asked before anything of the pass runs; those nobody waits on leave the list.
+    private static void PollSignals()
+    {
+        var list = _polled;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var sig = list[i];
+            bool changed;
+            try { changed = sig.HasWaiters && sig.Changed(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Change signal poll");
+                changed = true;
+            }
+            if (changed) sig.Raise();
+            if (sig.HasWaiters) continue;
+            sig.Polled = false;
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
+        }
+    }
+
     private static void DrainForeignFlags()
     {
         for (int i = 0; i < _foreignFlags.Count; i++) Flag(_foreignFlags[i]);
@@ -382,6 +421,8 @@ public static partial class Tasks
             while (g.Head != null) Wake(g.PopHead());
             ReturnGroup(g);
         }
+        for (int i = 0; i < _polled.Count; i++) _polled[i].Polled = false;
+        _polled.Clear();
         _sleeping = 0;
         _groupEntries = 0;
         _appendFloor = 0;

@@ -174,6 +174,7 @@ public static partial class Tasks
     private static void RunPass()
     {
         if (_hasForeign) DrainForeign();
+        if (_polled.Count > 0) PollSignals();
         int epoch = _epoch;
         int frame = Time.FrameCount;
         double now = Time.NowPrecise;

@@ -126,6 +126,33 @@ public sealed class QueueWakeTests : FloorTestBase
         Assert.True(StepUntil(() => done[0], 10f), "the walk did not end at the head");
     }
 
+    [Theory]
+    [InlineData(false, 0)] // the queue moves before the waiters' turn: it follows that frame
+    [InlineData(true, 1)] // after it: the next
+    public void A_waiter_follows_its_queue_when_the_queue_itself_moves(bool late, int framesAfter)
+    {
+        var (walker, queue, probe) = Stand();
+        _ = WalkQueue(walker, queue, () => 3, new[] { false });
+        Host.StepFrames(5);
+        Assert.Equal(AnimType.Idle, walker.mAnimType);
+
+        Action shift = () =>
+        {
+            queue.mFinalTrans!.Position += new Vector3(1f, 0f, 0f);
+            queue.mWaitTrans!.Position += new Vector3(1f, 0f, 0f);
+        };
+        if (late) probe.Late = shift;
+        else probe.Early = shift;
+        Host.StepFrame();
+        for (int i = 0; i < framesAfter; i++)
+        {
+            Assert.Equal(AnimType.Idle, walker.mAnimType);
+            Host.StepFrame();
+        }
+        Assert.Equal(AnimType.Walk, walker.mAnimType);
+        Assert.True(Vector3.Distance(queue.WaitPos(3), walker.mPathAgent!.Destination) < 1e-3f);
+    }
+
     [Fact]
     public void A_waiter_turned_away_faces_its_queue_again_on_the_next_frame()
     {

@@ -298,7 +298,7 @@ public abstract class Agent : TemplateLifePoolMono, IOnRelationPlaceChange
             // Standing at its place behind others: nothing to do until the queue or the agent changes.
             if (index > 0)
             {
-                await Tasks.NextChange(QueueStill(waitQueue, null, null, indexGetter, index, walked, walkedTo), mStillSignal, placeOf?.mStillSignal, token);
+                await Tasks.NextChange(QueueStill(waitQueue, null, null, indexGetter, index, walked, walkedTo), mStillSignal, placeOf?.mStillSignal, waitQueue.mMoved, token);
                 slept = true;
             }
             else await Tasks.NextFrame(token);

@@ -175,6 +175,7 @@ public class Customer : Agent
         mProducerTypeServed.Add(type);
         mProducerTypeNum = count;
         mProducerTypeTotalNum += count;
+        mStillSignal.Raise();
         RefreshInfo(-1);
     }
 
@@ -194,6 +195,7 @@ public class Customer : Agent
     public void EatProduct(int num)
     {
         mProducerTypeNum -= num;
+        mStillSignal.Raise();
         RefreshInfo(-1);
         if (mProducerTypeNum <= 0) HidenInfo();
     }

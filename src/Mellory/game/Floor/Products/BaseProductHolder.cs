@@ -10,6 +10,9 @@ public class BaseProductHolder
     public Transform? mProductContainer;
     public List<IProduct> mProducts = new();
 
+    /// <summary>Raised when a product is put down or taken: a wait for one sleeps on it.</summary>
+    [NonSerialized] public readonly ChangeSignal mChanged = new();
+
     public double mRewardCoin
     {
         get
@@ -43,6 +46,7 @@ public class BaseProductHolder
         if (n == 0) return null;
         var p = mProducts[n - 1];
         mProducts.RemoveAt(n - 1);
+        mChanged.Raise();
         ResetProducts();
         return p;
     }
@@ -55,6 +59,7 @@ public class BaseProductHolder
             var p = mProducts[i];
             if (!string.Equals(p.mProductType, type, StringComparison.Ordinal)) continue;
             mProducts.RemoveAt(i);
+            mChanged.Raise();
             ResetProducts();
             return p;
         }
@@ -73,6 +78,7 @@ public class BaseProductHolder
         var copy = ObjPools.AcquireList<IProduct>();
         copy.AddRange(mProducts);
         mProducts.Clear();
+        mChanged.Raise();
         for (int i = 0; i < copy.Count; i++) copy[i].ClearData();
         ObjPools.Release(copy);
     }

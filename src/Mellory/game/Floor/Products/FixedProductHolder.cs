@@ -9,6 +9,7 @@ public class FixedProductHolder : BaseProductHolder
     public override void PushProduct(IProduct product)
     {
         mProducts.Add(product);
+        mChanged.Raise();
         if (product is not Product p || mProductContainer == null) return;
         int c = mProductContainer.ChildCount;
         if (c == 0) return;

@@ -9,6 +9,7 @@ public class ProductHolder : BaseProductHolder
     public override void PushProduct(IProduct product)
     {
         mProducts.Add(product);
+        mChanged.Raise();
         if (product is not Product p) return;
         Place(p, mProducts.Count - 1);
     }

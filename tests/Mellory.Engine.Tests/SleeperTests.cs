@@ -320,6 +320,53 @@ public sealed class SleeperTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_from_inside_the_pass_drops_the_sleepers_and_later_sleepers_each_wake_once()
+    {
+        var old = new ChangeSignal();
+        int state = 0, oldWoke = 0;
+        async Task Sleep(ChangeSignal signal, Action woke)
+        {
+            int at = state;
+            await Tasks.NextChange(() => state == at, signal);
+            woke();
+        }
+        for (int i = 0; i < 3; i++) _ = Tasks.Start(() => Sleep(old, () => oldWoke++));
+        async Task Resetter()
+        {
+            await Tasks.NextFrame();
+            await Tasks.NextFrame();
+            Tasks.Reset();
+        }
+        _ = Tasks.Start(Resetter);
+        for (int i = 0; i < 3; i++) _ = Tasks.Start(() => Sleep(old, () => oldWoke++));
+        for (int i = 0; i < 4; i++) FrameLoop.RunFrame(0.1f);
+        Assert.Equal(0, Tasks.PendingCount);
+
+        // The pools came back whole: every new sleeper is a waiter of its own.
+        var fresh = new ChangeSignal();
+        var woke = new List<int>();
+        async Task Ticker()
+        {
+            while (true) await Tasks.NextFrame();
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            int n = i;
+            // Waits in between part them into groups of their own.
+            if (i % 2 == 0) _ = Tasks.Start(Ticker);
+            _ = Tasks.Start(() => Sleep(fresh, () => woke.Add(n)));
+        }
+        FrameLoop.RunFrame(0.1f);
+        state = 1;
+        old.Raise();
+        fresh.Raise();
+        FrameLoop.RunFrame(0.1f);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], woke);
+        Assert.Equal(0, oldWoke);
+        Assert.Equal(4, Tasks.PendingCount);
+    }
+
+    [Fact]
     public void A_polled_signal_is_asked_once_a_pass_only_while_someone_waits_and_wakes_them_on_a_change()
     {
         int state = 0, seen = 0, asks = 0, woke = 0;

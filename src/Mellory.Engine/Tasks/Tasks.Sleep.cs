@@ -39,6 +39,8 @@ public static partial class Tasks
         public int FlaggedCount;
         /// <summary>The frame it was (re)queued in: its members look from the next frame on.</summary>
         public int Frame;
+        /// <summary>Idle in the pool (a reset in mid-pass may meet a stale copy of its entry).</summary>
+        public bool Pooled;
 
         public void Push(Sleeper s)
         {
@@ -201,6 +203,7 @@ public static partial class Tasks
             PoolGrowth.Note();
             g = new SleepGroup();
         }
+        g.Pooled = false;
         g.Frame = frame;
         return g;
     }
@@ -215,6 +218,7 @@ public static partial class Tasks
     {
         g.Head = g.Tail = null;
         g.Count = g.FlaggedCount = 0;
+        g.Pooled = true;
         s_groupPool.Push(g);
     }
 
@@ -417,7 +421,7 @@ public static partial class Tasks
     {
         for (int i = 0; i < _entries.Count; i++)
         {
-            if (_entries[i].Kind != EntryKind.Sleepers || _entries[i].State is not SleepGroup g) continue;
+            if (_entries[i].Kind != EntryKind.Sleepers || _entries[i].State is not SleepGroup { Pooled: false } g) continue;
             while (g.Head != null) Wake(g.PopHead());
             ReturnGroup(g);
         }

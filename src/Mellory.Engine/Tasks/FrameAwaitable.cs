@@ -15,9 +15,14 @@ public readonly struct FrameAwaitable : ICriticalNotifyCompletion
     private readonly double _due;
     private readonly Func<bool>? _condition;
     private readonly CancellationToken _token;
+    private readonly ChangeSignal? _signal, _also, _third;
 
-    internal FrameAwaitable(Tasks.EntryKind kind, double due, Func<bool>? condition, CancellationToken token, bool immediate = false)
+    internal FrameAwaitable(Tasks.EntryKind kind, double due, Func<bool>? condition, CancellationToken token, bool immediate = false,
+        ChangeSignal? signal = null, ChangeSignal? also = null, ChangeSignal? third = null)
     {
+        _signal = signal;
+        _also = also;
+        _third = third;
         _kind = kind;
         _due = due;
         _condition = condition;
@@ -42,8 +47,11 @@ public readonly struct FrameAwaitable : ICriticalNotifyCompletion
         _token.ThrowIfCancellationRequested();
     }
 
-    public void UnsafeOnCompleted(Action continuation) =>
-        Tasks.Park(_kind, _due, _condition, _token, continuation);
+    public void UnsafeOnCompleted(Action continuation)
+    {
+        if (_signal != null) Tasks.Sleep(_signal, _also, _third, _condition!, _token, continuation);
+        else Tasks.Park(_kind, _due, _condition, _token, continuation);
+    }
 
     public void OnCompleted(Action continuation)
     {

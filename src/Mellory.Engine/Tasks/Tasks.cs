@@ -11,9 +11,9 @@ namespace Mellory.Engine;
 /// </summary>
 public static partial class Tasks
 {
-    internal enum EntryKind : byte { Posted, NextFrame, Delay, DelayRealtime, Until, NextChange }
+    internal enum EntryKind : byte { Posted, NextFrame, Delay, DelayRealtime, Until, NextChange, Sleepers }
 
-    /// <summary>A parked continuation: a posted callback, or an awaiter waiting for its moment.</summary>
+    /// <summary>A parked continuation: a posted callback, an awaiter waiting for its moment, or a group of sleepers (in State).</summary>
     internal struct Entry
     {
         public EntryKind Kind;
@@ -50,7 +50,7 @@ public static partial class Tasks
     {
         get
         {
-            int n = _entries.Count;
+            int n = _entries.Count - _groupEntries + _sleeping;
             if (_hasForeign) lock (_foreignGate) n += _foreign.Count;
             return n;
         }
@@ -165,6 +165,7 @@ public static partial class Tasks
         finally
         {
             _inPass = false;
+            _appendFloor = 0;
             _resumeFault = null;
             if (swap) SynchronizationContext.SetSynchronizationContext(prev);
         }
@@ -173,11 +174,13 @@ public static partial class Tasks
     private static void RunPass()
     {
         if (_hasForeign) DrainForeign();
+        if (_polled.Count > 0) PollSignals();
         int epoch = _epoch;
         int frame = Time.FrameCount;
         double now = Time.NowPrecise;
         double unscaledNow = Time.UnscaledNowPrecise;
         int before = _entries.Count;
+        _appendFloor = before;
         int extraPosted = 0;
         bool capped = false;
         int write = 0;
@@ -202,6 +205,28 @@ public static partial class Tasks
                 }
             }
             else if (read >= before) run = false;
+            else if (e.Kind == EntryKind.Sleepers)
+            {
+                var g = (SleepGroup)e.State!;
+                if (frame > g.Frame)
+                {
+                    _groupEntries--;
+                    if (!RunGroup(g, frame, epoch)) return;
+                    continue;
+                }
+                if (g.FlaggedCount > 0)
+                {
+                    RunCancelledOf(g, epoch);
+                    if (epoch != _epoch) return;
+                }
+                if (g.Count == 0)
+                {
+                    _groupEntries--;
+                    ReturnGroup(g);
+                    continue;
+                }
+                run = false;
+            }
             else if (e.Token.IsCancellationRequested) run = true;
             else
             {
@@ -242,14 +267,21 @@ public static partial class Tasks
 
     private static void Invoke(in Entry e, Exception? fault)
     {
+        if (e.Kind != EntryKind.Posted)
+        {
+            InvokeContinuation(e.Continuation!, fault);
+            return;
+        }
+        try { e.Callback!(e.State); }
+        catch (Exception ex) { Log.Exception(ex, "Task continuation"); }
+    }
+
+    private static void InvokeContinuation(Action continuation, Exception? fault)
+    {
         try
         {
-            if (e.Kind == EntryKind.Posted) e.Callback!(e.State);
-            else
-            {
-                _resumeFault = fault;
-                e.Continuation!();
-            }
+            _resumeFault = fault;
+            continuation();
         }
         catch (Exception ex)
         {
@@ -265,9 +297,11 @@ public static partial class Tasks
     public static void Reset()
     {
         _epoch++;
+        ResetSleepers();
         _entries.Clear();
         lock (_foreignGate)
         {
+            _foreignFlags.Clear();
             _foreign.Clear();
             _hasForeign = false;
         }
@@ -318,6 +352,7 @@ public static partial class Tasks
         {
             _entries.AddRange(_foreign);
             _foreign.Clear();
+            DrainForeignFlags();
             _hasForeign = false;
         }
     }

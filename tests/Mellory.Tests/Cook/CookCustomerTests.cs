@@ -248,6 +248,44 @@ public sealed class CookCustomerTests : FloorTestBase
         Assert.Empty(Exceptions);
     }
 
+    private sealed class Probe : Component, IFrameUpdate, ILateFrameUpdate
+    {
+        public Action? Early, Late;
+        public void OnFrame() { var a = Early; Early = null; a?.Invoke(); }
+        public void OnLateFrame() { var a = Late; Late = null; a?.Invoke(); }
+    }
+
+    [Theory]
+    [InlineData(false, 0)] // put down before the customers' turn: eaten from that frame
+    [InlineData(true, 1)] // after it (late in the frame): from the next
+    public void A_seated_customer_starts_eating_on_the_frame_its_dish_is_put_down(bool late, int framesAfter)
+    {
+        BootKitchen();
+        var c = Seated(ProducerType.A, 1);
+        var holder = RelationUtil.mSeat2Customer.FindBy2(c)!.mProductHolder;
+        // Waiting: another type put down and taken away changes nothing.
+        var other = Dish(ProducerType.B, 1);
+        holder.PushProduct(other);
+        Host.StepFrames(30);
+        Assert.Same(other, holder.PopFirstProductOfType("B"));
+        Host.StepFrames(30);
+        Assert.Equal(AnimType.Sit, c.mAnimType);
+
+        var probe = new SceneObject("Probe").AddComponent<Probe>();
+        Action serve = () => holder.PushProduct(Dish(ProducerType.A, 4));
+        if (late) probe.Late = serve;
+        else probe.Early = serve;
+        Host.StepFrame();
+        for (int i = 0; i < framesAfter; i++)
+        {
+            Assert.Equal(AnimType.Sit, c.mAnimType);
+            Host.StepFrame();
+        }
+        Assert.Equal(CookPoses.Eat, c.mAnimType);
+        Assert.True(StepUntil(() => State(c) == DefaultCustomerStateMachine.FSM_Leave, 10f));
+        Assert.Empty(Exceptions);
+    }
+
     [Fact]
     public void A_dish_of_another_type_is_never_eaten()
     {

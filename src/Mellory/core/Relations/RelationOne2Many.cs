@@ -145,9 +145,12 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
     public bool Unlink(T1? t1, T2? t2)
     {
         if (!Existed(t1, t2)) return false;
-        mT1T2[t1!].Remove(t2!);
+        var list = mT1T2[t1!];
+        int at = list.IndexOf(t2!);
+        list.RemoveAt(at);
         mT2T1.Remove(t2!);
         Notify(t1!, t2!, false);
+        NotifyFrom(list, at);
         return true;
     }
 
@@ -171,8 +174,14 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
     public bool UnlinkBy2(T2? t2)
     {
         if (t2 is null || !mT2T1.Remove(t2, out var t1)) return false;
-        if (mT1T2.TryGetValue(t1, out var list)) list.Remove(t2);
+        int at = -1;
+        if (mT1T2.TryGetValue(t1, out var list))
+        {
+            at = list.IndexOf(t2);
+            if (at >= 0) list.RemoveAt(at);
+        }
         Notify(t1, t2, false);
+        if (at >= 0) NotifyFrom(list!, at);
         return true;
     }
 
@@ -208,5 +217,13 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
         mVersion++;
         if (t1 is IOnRelationOne2Many a) a.OnRelationOne2ManyChange(t2, isLink);
         if (t2 is IOnRelationOne2Many b) b.OnRelationOne2ManyChange(t1, isLink);
+        if (t2 is IOnRelationPlaceChange p) p.OnRelationPlaceChange();
+    }
+
+    // Those behind a removed item moved up one place.
+    private static void NotifyFrom(List<T2> list, int at)
+    {
+        for (int i = at; i < list.Count; i++)
+            if (list[i] is IOnRelationPlaceChange p) p.OnRelationPlaceChange();
     }
 }

@@ -21,8 +21,18 @@ public class CarCustomer : TemplateLifePoolMonoExt
     public bool mIsReadyInpect => mInspectType == CarCustomerInpectTypes.Ready;
     public bool mIsInpected => mInspectType == CarCustomerInpectTypes.Inpected;
 
-    public void ReadyInspect() => mInspectType = CarCustomerInpectTypes.Ready;
-    public void Inspected() => mInspectType = CarCustomerInpectTypes.Inpected;
+    // A customer waiting for its service sleeps on its still signal.
+    public void ReadyInspect()
+    {
+        mInspectType = CarCustomerInpectTypes.Ready;
+        mCustomer?.mStillSignal.Raise();
+    }
+
+    public void Inspected()
+    {
+        mInspectType = CarCustomerInpectTypes.Inpected;
+        mCustomer?.mStillSignal.Raise();
+    }
 
     protected override void OnContainerCreatePre(TemplateLifePoolMonoExtContainer container)
     {
@@ -39,6 +49,7 @@ public class CarCustomer : TemplateLifePoolMonoExt
     protected override void OnContainerDataPre(object[] data)
     {
         mInspectType = CarCustomerInpectTypes.None;
+        mCustomer?.mStillSignal.Raise();
         if (mAnim == null && mCustomer != null)
         {
             mAnim = mCustomer.Owner.GetComponent<AnimationMixer>();

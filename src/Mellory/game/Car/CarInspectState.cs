@@ -10,7 +10,13 @@ public class CarInspectState : CustomerAsyncState
 
     private Func<int>? _mBayIndex;
 
-    public CarInspectState(Customer customer, CarCustomer carCustomer) : base(customer) => mCarCustomer = carCustomer;
+    private readonly Func<bool> _mNotServiced;
+
+    public CarInspectState(Customer customer, CarCustomer carCustomer) : base(customer)
+    {
+        mCarCustomer = carCustomer;
+        _mNotServiced = () => !mCarCustomer.mIsInpected;
+    }
 
     private int BayIndex() => RelationUtil.mProducer2Customer.FindIndexBy2(mCustomer);
 
@@ -29,7 +35,8 @@ public class CarInspectState : CustomerAsyncState
         await mCustomer.MoveForQueue(mToken, bay.mCustomerWaitQueue, _mBayIndex).ConfigureAwait(false);
         // A worker whose service failed has already let the car go.
         if (!mCarCustomer.mIsInpected) mCarCustomer.ReadyInspect();
-        while (!mCarCustomer.mIsInpected) await Tasks.NextFrame(mToken);
+        // Asleep until the worker says the car is done (that raises the customer's still signal).
+        while (!mCarCustomer.mIsInpected) await Tasks.NextChange(_mNotServiced, mCustomer.mStillSignal, mToken);
         RelationUtil.mProducer2Customer.Unlink(bay, mCustomer);
         mCustomer.EatProduct(1);
         RequestAndEnd(DefaultCustomerStateMachine.FSM_Leave);

@@ -17,7 +17,18 @@ public class Cook_EatFoodState : CustomerAsyncState
     private readonly Func<int> _mIndex;
     private CookCustomer? _mExt;
 
-    public Cook_EatFoodState(Customer customer) : base(customer) => _mIndex = QueueIndex;
+    public Cook_EatFoodState(Customer customer) : base(customer)
+    {
+        _mIndex = QueueIndex;
+        _mNoDish = NoDish;
+    }
+
+    private readonly Func<bool> _mNoDish;
+    private BaseProductHolder? _mHolder;
+    private string _mDish = "";
+
+    // What the wait for a plate would find on its next look: still no plate, and the order still open.
+    private bool NoDish() => _mHolder != null && _mHolder.ProductNumOfType(_mDish) == 0 && !mCustomer.mCanLeavel;
 
     private int QueueIndex() => RelationUtil.mSeat2Customer.FindIndexBy2(mCustomer);
 
@@ -50,7 +61,10 @@ public class Cook_EatFoodState : CustomerAsyncState
         var holder = seat.mProductHolder;
         while (!mCustomer.mCanLeavel)
         {
-            await Tasks.NextFrame(mToken);
+            // Asleep until the table or the order changes (a plate put down, the last one eaten).
+            _mHolder = holder;
+            _mDish = dish;
+            await Tasks.NextChange(_mNoDish, holder.mChanged, mCustomer.mStillSignal, null, mToken);
             if (holder.ProductNumOfType(dish) == 0) continue;
 
             mAnimType = CookPoses.Eat;

@@ -9,13 +9,16 @@ namespace Mellory.Game;
 /// </summary>
 public class Cook_WaitQueryState : CustomerAsyncState
 {
-    public Cook_WaitQueryState(Customer customer) : base(customer) { }
+    public Cook_WaitQueryState(Customer customer) : base(customer) => _mNoOrder = () => !mCustomer.mCanSeekSeat;
+
+    private readonly Func<bool> _mNoOrder;
 
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
     public override async ValueTask OnAsyncUpdate()
     {
         await Tasks.NextFrame(mToken);
-        while (!mCustomer.mCanSeekSeat) await Tasks.NextFrame(mToken);
+        // Asleep until a cook takes the order (setting it raises the customer's still signal).
+        while (!mCustomer.mCanSeekSeat) await Tasks.NextChange(_mNoOrder, mCustomer.mStillSignal, mToken);
         RelationUtil.mBar2Customer.UnlinkBy2(mCustomer);
         if (RelationUtil.mSeat2Customer.ExistedBy2(mCustomer))
         {

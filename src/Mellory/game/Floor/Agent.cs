@@ -13,8 +13,14 @@ namespace Mellory.Game;
 /// A character of the floor: moves along paths, plays named animations, knows its factory and record,
 /// and runs its own state machine, which the sub-mode extensions install.
 /// </summary>
-public abstract class Agent : TemplateLifePoolMono
+public abstract class Agent : TemplateLifePoolMono, IOnRelationPlaceChange
 {
+    /// <summary>
+    /// Raised whenever the agent's place in a queue or its stance (position, clip, walk, facing) may have
+    /// changed: a queue wait sleeps on it instead of looking every frame.
+    /// </summary>
+    public readonly ChangeSignal mStillSignal = new();
+
     public PathAgent? mPathAgent;
     public event Action<string>? mAnimChange;
     private string _mAnimType = AnimType.None;
@@ -53,6 +59,7 @@ public abstract class Agent : TemplateLifePoolMono
         {
             if (string.Equals(_mAnimType, value, StringComparison.Ordinal)) return;
             _mAnimType = value;
+            mStillSignal.Raise();
             float multi = mBaseSpeedMulti;
             for (int i = 0; i < _mAnimExts.Count; i++) _mAnimExts[i].PlayAnim(value, multi);
             FloorLooks.PlayAnim(mLook, value);
@@ -106,6 +113,8 @@ public abstract class Agent : TemplateLifePoolMono
         return m != null && m.DeclaringType == typeof(TemplateLifePoolMonoExt);
     }
 
+    void IOnRelationPlaceChange.OnRelationPlaceChange() => mStillSignal.Raise();
+
     /// <summary>Whether the base set-up starts the machine (a customer starts it after its own reset).</summary>
     protected virtual bool mInitFsmInBaseSetUp => true;
 
@@ -120,7 +129,7 @@ public abstract class Agent : TemplateLifePoolMono
         _mExtsIdle = true;
         for (int i = 0; i < mExts.Count; i++) _mExtsIdle &= HasNoUpdate(mExts[i]);
         var ctrl = new PathFollowerCtrl(mPathAgent);
-        ctrl.OnStateChange += static _ => { };
+        ctrl.OnStateChange += _ => mStillSignal.Raise();
         mNavHelper = ctrl;
         Owner.GetComponents(_mAnimExts);
         mLook = FloorLooks.AgentLookOn(Owner);
@@ -143,6 +152,7 @@ public abstract class Agent : TemplateLifePoolMono
         EnableBePushed(false);
         ResetMoveSpeed();
         _mCarryShown = -1;
+        mStillSignal.Raise();
         if (mInitFsmInBaseSetUp) mFSM?.Init();
     }
 
@@ -154,6 +164,7 @@ public abstract class Agent : TemplateLifePoolMono
             mPathAgent.CanMove = false;
             mPathAgent.ClearDestination();
         }
+        mStillSignal.Raise();
         if (mFSM?.ActiveState is AsyncState s) s.StopTask();
     }
 
@@ -170,6 +181,7 @@ public abstract class Agent : TemplateLifePoolMono
             agent.RotateTowardsVelocity = !enable;
         }
         mNavHelper.mSpeed = enable ? 2f * speed : speed;
+        mStillSignal.Raise();
     }
 
     /// <summary>Stands the agent at a point at once, forgetting any walk.</summary>
@@ -177,6 +189,7 @@ public abstract class Agent : TemplateLifePoolMono
     {
         if (mPathAgent != null) mPathAgent.Teleport(position);
         else Transform.Position = position;
+        mStillSignal.Raise();
     }
 
     /// <summary>Turns the agent to look along a direction on the floor.</summary>
@@ -188,6 +201,7 @@ public abstract class Agent : TemplateLifePoolMono
         // A waiting agent faces its queue every frame: already facing that way, nothing changes.
         if (Vector3.Dot(Transform.Forward, flat) > 0.99999f && Transform.Up.Y > 0.99999f) return;
         Transform.Rotation = MathUtil.LookRotation(flat, Vector3.UnitY);
+        mStillSignal.Raise();
     }
 
     // Whether Face(forward) would leave the rotation as it is.
@@ -288,8 +302,11 @@ public abstract class Agent : TemplateLifePoolMono
             }
             mAnimType = AnimType.Idle;
             mNavHelper.StopMove();
-            Face(forwardGetter());
-            await Tasks.NextFrame(token);
+            var forward = forwardGetter();
+            Face(forward);
+            // Standing at its place behind others: nothing to do until the queue or the agent changes.
+            if (index > 0) await Tasks.NextChange(QueueStill(null, targetGetter, forwardGetter, indexGetter, index, walked, walkedTo), mStillSignal, token);
+            else await Tasks.NextFrame(token);
             if (index == -1)
             {
                 Log.Warning("排队出错, {0},{1}", mID, Owner.Name);
@@ -299,8 +316,10 @@ public abstract class Agent : TemplateLifePoolMono
         }
     }
 
+    /// <param name="placeOf">Whose place in its table <paramref name="indexGetter"/> reads, when not the agent's own
+    /// (a worker that queues for the customer it serves).</param>
     [AsyncMethodBuilder(typeof(PooledTaskBuilder))]
-    public async ValueTask MoveForQueue(CancellationToken token, WaitQueue waitQueue, Func<int> indexGetter)
+    public async ValueTask MoveForQueue(CancellationToken token, WaitQueue waitQueue, Func<int> indexGetter, Agent? placeOf = null)
     {
         // A place beyond the walkable floor (the back of a long queue) is reached as near as the floor
         // allows; walking there again every frame would only search the same path again.
@@ -333,7 +352,7 @@ public abstract class Agent : TemplateLifePoolMono
             // Standing at its place behind others: nothing to do until the queue or the agent changes.
             if (index > 0)
             {
-                await Tasks.NextChange(QueueStill(waitQueue, indexGetter, index, walked, walkedTo), token);
+                await Tasks.NextChange(QueueStill(waitQueue, null, null, indexGetter, index, walked, walkedTo), mStillSignal, placeOf?.mStillSignal, waitQueue.mMoved, token);
                 slept = true;
             }
             else await Tasks.NextFrame(token);
@@ -355,28 +374,38 @@ public abstract class Agent : TemplateLifePoolMono
         _mWakeUpdate = WakeUpdate;
     }
 
-    private Func<bool> QueueStill(WaitQueue queue, Func<int> indexGetter, int index, bool walked, Vector3 walkedTo)
+    private Func<bool> QueueStill(WaitQueue? queue, Func<Vector3>? targetGetter, Func<Vector3>? forwardGetter, Func<int> indexGetter,
+        int index, bool walked, Vector3 walkedTo)
     {
         var w = _mQueueWait;
         w.Queue = queue;
+        w.TargetGetter = targetGetter;
+        w.ForwardGetter = forwardGetter;
         w.IndexGetter = indexGetter;
         w.Index = index;
         w.Walked = walked;
         w.WalkedTo = walkedTo;
+        if (queue == null) w.Target = targetGetter!();
         return w.Still;
     }
 
     // True while a queue loop's next pass would change nothing: the same place, still standing on it
-    // (or as near as the floor allows), idle, stopped and facing the queue.
+    // (or as near as the floor allows), idle, stopped and facing the queue. Everything it reads changes
+    // only through the agent's own calls or its queue's table, which raise the agent's still signal
+    // (the places of a queue are fixed points of the floor).
     private sealed class QueueWait
     {
         private readonly Agent _agent;
         public readonly Func<bool> Still;
+        /// <summary>The queue whose places the agent stands in, or null when the place comes from the getters.</summary>
         public WaitQueue? Queue;
+        public Func<Vector3>? TargetGetter, ForwardGetter;
         public Func<int>? IndexGetter;
         public int Index;
         /// <summary>The place the getter gave at the last check.</summary>
         public int LastIndex;
+        /// <summary>The target the getter gave when the wait began.</summary>
+        public Vector3 Target;
         public bool Walked;
         public Vector3 WalkedTo;
 
@@ -389,16 +418,29 @@ public abstract class Agent : TemplateLifePoolMono
         private bool IsStill()
         {
             var a = _agent;
-            if (Queue == null || IndexGetter == null) return false;
-            LastIndex = IndexGetter();
-            if (LastIndex != Index) return false;
-            var target = Queue.WaitPos(Index);
+            if (IndexGetter == null) return false;
+            Vector3 target, forward;
+            if (Queue != null)
+            {
+                LastIndex = IndexGetter();
+                if (LastIndex != Index) return false;
+                target = Queue.WaitPos(Index);
+                forward = Queue.mWaitForward;
+            }
+            else
+            {
+                // The loop asks the target first, then the place.
+                target = TargetGetter!();
+                LastIndex = IndexGetter();
+                if (LastIndex != Index || target != Target) return false;
+                forward = ForwardGetter!();
+            }
             if (!a.StandsAt(target) && !(Walked && target == WalkedTo)) return false;
             if (!string.Equals(a._mAnimType, AnimType.Idle, StringComparison.Ordinal)) return false;
             if (a.mNavHelper is not PathFollowerCtrl nav) return false;
             var path = nav.mPathAgent;
             if (path != null && (path.CanMove || path.Repath)) return false;
-            return a.Faces(Queue.mWaitForward);
+            return a.Faces(forward);
         }
     }
 

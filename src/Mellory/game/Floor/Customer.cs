@@ -180,6 +180,7 @@ public class Customer : Agent
         mProducerTypeServed.Add(type);
         mProducerTypeNum = count;
         mProducerTypeTotalNum += count;
+        mStillSignal.Raise();
         RefreshInfo(-1);
     }
 
@@ -199,6 +200,7 @@ public class Customer : Agent
     public void EatProduct(int num)
     {
         mProducerTypeNum -= num;
+        mStillSignal.Raise();
         RefreshInfo(-1);
         if (mProducerTypeNum <= 0) HidenInfo();
     }

@@ -16,7 +16,10 @@ public class WeaponBarState : CustomerAsyncState
     {
         mWeaponCustomer = weaponCustomer;
         _mIndex = QueueIndex;
+        _mUnarmed = () => !mWeaponCustomer.mEquiped;
     }
+
+    private readonly Func<bool> _mUnarmed;
 
     // Read at every step of the queue, so the customer sees its place change.
     private int QueueIndex() => RelationUtil.mSeat2Customer.FindIndexBy2(mCustomer);
@@ -49,7 +52,8 @@ public class WeaponBarState : CustomerAsyncState
         } while (producer == null);
 
         WeaponCmds.NewWeaponProducer(producer, mCustomer);
-        while (!mWeaponCustomer.mEquiped) await Tasks.NextFrame(mToken);
+        // Asleep until the item lands (that raises the customer's still signal).
+        while (!mWeaponCustomer.mEquiped) await Tasks.NextChange(_mUnarmed, mCustomer.mStillSignal, mToken);
         mCustomer.EatProduct(1);
         RequestAndEnd(WeaponCustomerStateMachine.WeaponFight);
     }

@@ -23,6 +23,7 @@ public class WeaponCustomer : TemplateLifePoolMonoExt
     protected override void OnContainerDataPre(object[] data)
     {
         mEquiped = false;
+        mCustomer?.mStillSignal.Raise();
         mVisit++;
     }
 
@@ -35,5 +36,7 @@ public class WeaponCustomer : TemplateLifePoolMonoExt
     {
         if (product != null) FloorServices.Return(product);
         mEquiped = true;
+        // The customer waiting at the bar sleeps on its still signal.
+        mCustomer?.mStillSignal.Raise();
     }
 }

@@ -13,7 +13,14 @@ public class BaseProductHolder
     /// <summary>Told when the number of held products changes (its owner may be skipping its updates meanwhile).</summary>
     [NonSerialized] public Action? mOnCountChange;
 
-    protected void CountChanged() => mOnCountChange?.Invoke();
+    /// <summary>Raised when a product is put down or taken: a wait for one sleeps on it.</summary>
+    [NonSerialized] public readonly ChangeSignal mChanged = new();
+
+    protected void CountChanged()
+    {
+        mChanged.Raise();
+        mOnCountChange?.Invoke();
+    }
 
     public double mRewardCoin
     {

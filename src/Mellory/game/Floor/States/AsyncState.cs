@@ -13,7 +13,7 @@ namespace Mellory.Game;
 public class AsyncState : StateBase
 {
     public Action<AsyncState>? onEnter;
-    public CancellationTokenSource mCancelSouce = new();
+    public CancellationTokenSource mCancelSouce = NewSource();
 
     // Set by RequestAndEnd: the running task returns right after its request, so nothing awaits the
     // token any more and it can be reused instead of cancelled (no garbage per state change).
@@ -24,6 +24,15 @@ public class AsyncState : StateBase
     private bool _mTaskDone;
 
     public StateMachine? mSelfFSM => Fsm;
+
+    // A sleeping wait registers with its token; a source's first registration makes its list, so that
+    // is done here, with the source, and later waits reuse it.
+    private static CancellationTokenSource NewSource()
+    {
+        var source = new CancellationTokenSource();
+        source.Token.UnsafeRegister(static _ => { }, null).Unregister();
+        return source;
+    }
     public CancellationToken mToken => mCancelSouce.Token;
 
     public override void OnEnter()
@@ -31,7 +40,7 @@ public class AsyncState : StateBase
         base.OnEnter();
         onEnter?.Invoke(this);
         if (!_mSourceIdle || mCancelSouce.IsCancellationRequested || !mCancelSouce.TryReset())
-            mCancelSouce = new CancellationTokenSource();
+            mCancelSouce = NewSource();
         _mSourceIdle = false;
         _mEndingByRequest = false;
         _mTaskDone = false;

@@ -23,7 +23,7 @@ public class CashierWaitProduceState : CustomerWithCashierAsyncState
     {
         var cashier = mCashier ?? throw new InvalidOperationException("no cashier is linked to " + mCustomer);
         var producer = RelationUtil.mProducer2Customer.FindBy2(mCustomer) ?? throw new InvalidOperationException("no producer is linked to " + mCustomer);
-        await cashier.MoveForQueue(mToken, producer.mCashierWaitQueue, _mIndex).ConfigureAwait(false);
+        await cashier.MoveForQueue(mToken, producer.mCashierWaitQueue, _mIndex, mCustomer).ConfigureAwait(false);
         cashier.Face(producer.mCashierWaitQueue.mFinalForward);
     }
 }

@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Shapes (capsule parts counted one by one) left out of the last frame for being outside the view.</summary>
+    /// <summary>Shapes and particles left out of the last frame for being outside the view.</summary>
     public int Culled { get; private set; }
 
     /// <summary>Triangles the instanced batches drew in the last frame.</summary>
@@ -292,7 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void FlushBatches(bool opaque) => DrawCalls += _batcher.Flush(_meshes, View.ViewProjection, opaque);
 
-    /// <summary>A shape into the batches, in parts for a capsule, each part left out when the view cannot see it.</summary>
+    /// <summary>A shape into the batches, unless the view cannot see it.</summary>
     private void AddLitShape(ShapeRenderer s, Engine.Material? material)
     {
         Vector2 shading = default;
@@ -312,11 +312,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // A capsule is one mesh of its proportions, scaled by its size.
         var capsule = s.WorldMatrix;
-        if (PickCapsuleMesh(s, capsule) is int c) _batcher.Add(c, shading, texture, capsule, color);
+        if (PickCapsuleMesh(s, capsule, cull: true) is int c) _batcher.Add(c, shading, texture, capsule, color);
     }
 
-    private int? PickCapsuleMesh(ShapeRenderer s, in Matrix4x4 world)
+    /// <summary>
+    /// The capsule mesh of this shape's proportions (its caps as tall as it is narrow), at the level of
+    /// detail of its width on screen (the finest when not culling); null when culling and out of view.
+    /// </summary>
+    private int? PickCapsuleMesh(ShapeRenderer s, in Matrix4x4 world, bool cull)
     {
+        var size = s.Size;
+        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
+        float fraction = size.Y > 1e-6f ? cap / size.Y : 1f;
+        if (!cull) return _meshes.Capsule(fraction, 0);
         var centre = world.Translation;
         float width = MathF.Sqrt(MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
@@ -327,9 +335,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Culled++;
             return null;
         }
-        var size = s.Size;
-        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
-        float fraction = size.Y > 1e-6f ? cap / size.Y : 1f;
         // Its round outline is as wide as the capsule.
         return _meshes.Capsule(fraction, ShapeMeshes.LevelFor(_frustum.PixelRadius(centre, width * 0.5f)));
     }
@@ -358,20 +363,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ShapeMeshes.Pick(kind, _pickedPixels);
     }
 
-    /// <summary>A capsule is a cylinder body between two sphere caps, each cap squashed to the capsule's width.</summary>
-    private static void CapsuleParts(ShapeRenderer s, out Matrix4x4 body, out Matrix4x4 top, out Matrix4x4 bottom, out bool hasBody)
-    {
-        var frame = s.LocalMatrix * s.Transform.WorldMatrix;
-        var size = s.Size;
-        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
-        float length = size.Y - cap;
-        hasBody = length > 1e-4f;
-        body = Matrix4x4.CreateScale(size.X, length, size.Z) * frame;
-        var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        top = capScale * Matrix4x4.CreateTranslation(0f, length * 0.5f, 0f) * frame;
-        bottom = capScale * Matrix4x4.CreateTranslation(0f, -length * 0.5f, 0f) * frame;
-    }
-
     private void DrawLitShape(ShapeRenderer s, Engine.Material? material, bool cull)
     {
         if (material == null)
@@ -394,10 +385,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (PickMesh(s.Shape, world, cull) is int mesh) DrawMeshAt(mesh, world, color);
             return;
         }
-        CapsuleParts(s, out var body, out var top, out var bottom, out bool hasBody);
-        if (hasBody && PickMesh(ShapeKind.Cylinder, body, cull) is int b) DrawMeshAt(b, body, color);
-        if (PickMesh(ShapeKind.Sphere, top, cull) is int t1) DrawMeshAt(t1, top, color);
-        if (PickMesh(ShapeKind.Sphere, bottom, cull) is int t2) DrawMeshAt(t2, bottom, color);
+        var capsule = s.WorldMatrix;
+        if (PickCapsuleMesh(s, capsule, cull) is int c) DrawMeshAt(c, capsule, color);
     }
 
     /// <summary>

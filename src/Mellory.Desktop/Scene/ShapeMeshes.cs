@@ -55,7 +55,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             Set(ShapeKind.Cube, level, cube);
             Set(ShapeKind.Plane, level, plane);
-            // A capsule's body is a cylinder and its caps spheres: it never has a mesh of its own.
+            // Capsule shapes get a mesh of their proportions (Capsule); a capsule particle is drawn as its body.
             _meshes[(int)ShapeKind.Capsule * Levels + level] = _meshes[(int)ShapeKind.Cylinder * Levels + level];
         }
         _meshes[ParticleSphere] = Upload(Sphere(6, 8));

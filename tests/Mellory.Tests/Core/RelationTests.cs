@@ -44,6 +44,57 @@ public sealed class RelationTests : IDisposable
         return nodes;
     }
 
+    // ---------------- growth ----------------
+
+    // Bytes one link allocates, and whether it counted a growth the way pools do.
+    private static (long Bytes, bool Noted) Measure(Func<bool> link)
+    {
+        int made = PoolGrowth.Made;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(link());
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (bytes, PoolGrowth.Made != made);
+    }
+
+    // Owners' queues fill up to a peak, empty, and fill again; then one more item than ever before.
+    private static void PlayPeaks(Func<int, int, bool> link, Action unlinkAll, int peak, bool check)
+    {
+        for (int k = 0; k < peak; k++)
+        {
+            var (bytes, noted) = Measure(() => link(k % 3, k));
+            if (check) Assert.True(bytes == 0 || noted, "link " + k + " of the first fill allocated " + bytes + " B unnoted");
+        }
+        unlinkAll();
+        for (int k = 0; k < peak; k++)
+        {
+            var (bytes, noted) = Measure(() => link(k % 3, k));
+            if (check) Assert.True(bytes == 0 && !noted, "link " + k + " within the peak: " + bytes + " B, growth " + noted);
+        }
+        var (past, pastNoted) = Measure(() => link(peak % 3, peak));
+        if (check) Assert.True(past == 0 || pastNoted, "the link past the peak allocated " + past + " B unnoted");
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(16)]
+    public void A_link_allocates_only_past_the_most_a_table_ever_held_and_counts_that_as_growth(int peak)
+    {
+        var owners = Nodes("o", 3);
+        var items = Nodes("i", peak + 1);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // The first pass only compiles the paths on throwaway tables.
+            bool check = pass == 1;
+            var many = new RelationOne2Many<Node, Node>();
+            PlayPeaks((o, i) => many.Link(owners[o], items[i]),
+                () => { for (int i = 0; i < peak; i++) many.UnlinkBy2(items[i]); }, peak, check);
+            var one = new RelationOne2One<Node, Node>();
+            PlayPeaks((_, i) => one.Link(items[i], items[peak - i]),
+                () => { for (int i = 0; i < peak; i++) one.UnlinkBy1(items[i]); }, peak, check);
+        }
+    }
+
     // ---------------- one to one ----------------
 
     [Fact]

@@ -34,6 +34,35 @@ public sealed class StationFloorTests : FloorTestBase
     }
 
     [Fact]
+    public void The_pickers_draw_from_the_game_seed_so_a_seeded_run_plays_the_same_every_time()
+    {
+        BootFixture("StationBlockA", "Station");
+        Host.StepFrames(1);
+        Simulation.Clear();
+        RelationUtil.mGate2Customer.UnlinkAll();
+        RelationUtil.mRoomSeat2Customer.UnlinkAll();
+        Assert.True(Station.mGates.Count >= 2 && Station.mRoomSeats.Count >= 2, "the fixture needs a choice to make");
+
+        List<object?> Picks(int seed)
+        {
+            GameRandom.InitState(seed);
+            var picks = new List<object?>();
+            for (int i = 0; i < 32; i++)
+            {
+                picks.Add(Station.TakeGateForCustomer());
+                picks.Add(Station.TakeRoomSeatForCustomer());
+                picks.Add(Station.mWorkingProducer);
+            }
+            return picks;
+        }
+
+        var first = Picks(11);
+        Assert.Equal(first, Picks(11));
+        // Really drawn: not the same place every time.
+        Assert.True(first.Where((_, i) => i % 3 == 0).Distinct().Count() >= 2);
+    }
+
+    [Fact]
     public void Free_gates_and_seats_are_taken_first_and_then_passengers_queue_behind_any()
     {
         BootFixture("StationBlockA", "Station");

@@ -128,14 +128,19 @@ public class RelationOne2Many<T1, T2> where T1 : notnull where T2 : notnull
                 return false;
             }
             index = list.Count;
+            RelationGrowth.BeforeAdd(list);
             list.Add(t2);
         }
         else
         {
+            RelationGrowth.BeforeAcquireList<T2>();
             list = ObjPools.AcquireList<T2>();
+            RelationGrowth.BeforeAdd(list);
             list.Add(t2);
+            RelationGrowth.BeforeAdd(mT1T2);
             mT1T2.Add(t1, list);
         }
+        RelationGrowth.BeforeAdd(mT2T1);
         mT2T1.Add(t2, t1);
         Notify(t1, t2, true);
         return true;

@@ -88,7 +88,9 @@ public class RelationOne2One<T1, T2> where T1 : notnull where T2 : notnull
             Log.Warning("Link fail2");
             return false;
         }
+        RelationGrowth.BeforeAdd(mT1T2);
         mT1T2.Add(t1, t2);
+        RelationGrowth.BeforeAdd(mT2T1);
         mT2T1.Add(t2, t1);
         Notify(t1, t2, true);
         return true;

@@ -125,7 +125,7 @@ public class StationFactory : TemplateLifePoolMonoExt
             for (int i = 0; i < producers.Count; i++)
                 if (IsWorking(producers[i])) count++;
             if (count == 0) return null;
-            int pick = Random.Shared.Next(count);
+            int pick = GameRandom.Range(0, count);
             for (int i = 0; i < producers.Count; i++)
             {
                 if (!IsWorking(producers[i])) continue;
@@ -146,8 +146,8 @@ public class StationFactory : TemplateLifePoolMonoExt
         int free = 0;
         for (int i = 0; i < places.Count; i++)
             if (!table.ExistedBy1(places[i])) free++;
-        if (free == 0) return places[Random.Shared.Next(places.Count)];
-        int pick = Random.Shared.Next(free);
+        if (free == 0) return places[GameRandom.Range(0, places.Count)];
+        int pick = GameRandom.Range(0, free);
         for (int i = 0; i < places.Count; i++)
         {
             if (table.ExistedBy1(places[i])) continue;

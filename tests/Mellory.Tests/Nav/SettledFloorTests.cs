@@ -48,8 +48,6 @@ public sealed class SettledFloorTests
         }
     }
 
-    // The station is left out: two plays of it from the same start already differ (its passengers
-    // pick their gates differently), whichever way the agents are stepped.
     [Theory]
     [InlineData(GameScenes.DefaultScene)]
     [InlineData(BusyFloor.CookScene)]
@@ -57,6 +55,7 @@ public sealed class SettledFloorTests
     [InlineData(BusyFloor.SalonScene)]
     [InlineData(BusyFloor.NoCashierScene)]
     [InlineData(BusyFloor.CarScene)]
+    [InlineData(BusyFloor.StationScene)]
     public void Settled_agents_leaving_the_pass_changes_nothing_on_a_busy_floor(string scene)
     {
         var everyAgent = Play(scene, skipSettled: false);

@@ -248,13 +248,6 @@ public sealed class CookCustomerTests : FloorTestBase
         Assert.Empty(Exceptions);
     }
 
-    private sealed class Probe : Component, IFrameUpdate, ILateFrameUpdate
-    {
-        public Action? Early, Late;
-        public void OnFrame() { var a = Early; Early = null; a?.Invoke(); }
-        public void OnLateFrame() { var a = Late; Late = null; a?.Invoke(); }
-    }
-
     [Theory]
     [InlineData(false, 0)] // put down before the customers' turn: eaten from that frame
     [InlineData(true, 1)] // after it (late in the frame): from the next
@@ -271,16 +264,9 @@ public sealed class CookCustomerTests : FloorTestBase
         Host.StepFrames(30);
         Assert.Equal(AnimType.Sit, c.mAnimType);
 
-        var probe = new SceneObject("Probe").AddComponent<Probe>();
+        var probe = new SceneObject("Probe").AddComponent<FrameEdgeProbe>();
         Action serve = () => holder.PushProduct(Dish(ProducerType.A, 4));
-        if (late) probe.Late = serve;
-        else probe.Early = serve;
-        Host.StepFrame();
-        for (int i = 0; i < framesAfter; i++)
-        {
-            Assert.Equal(AnimType.Sit, c.mAnimType);
-            Host.StepFrame();
-        }
+        StepThroughChange(probe, late, serve, framesAfter, c, AnimType.Sit);
         Assert.Equal(CookPoses.Eat, c.mAnimType);
         Assert.True(StepUntil(() => State(c) == DefaultCustomerStateMachine.FSM_Leave, 10f));
         Assert.Empty(Exceptions);

@@ -247,13 +247,6 @@ public sealed class FloorRuleTests : FloorTestBase
         Assert.True(came >= 3, "customers came in " + came + " of 6 frames");
     }
 
-    // The floor's way of awaiting a walk, from a test: pooled, without a context.
-    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(PooledTaskBuilder))]
-    private static async ValueTask WalkQueue(Agent agent, WaitQueue queue, Func<int> index, bool[] done)
-    {
-        await agent.MoveForQueue(CancellationToken.None, queue, index).ConfigureAwait(false);
-        done[0] = true;
-    }
 
     [Theory]
     [InlineData(3f)]
@@ -261,15 +254,7 @@ public sealed class FloorRuleTests : FloorTestBase
     public void A_queue_walk_gives_way_to_the_next_frame_even_when_one_world_step_outlasts_a_leg(float stepSeconds)
     {
         BootFloor();
-        var final = new SceneObject("Head").Transform;
-        final.Position = new Vector3(0, 0, 2);
-        var first = new SceneObject("First").Transform;
-        first.Position = new Vector3(0, 0, 1);
-        var queue = new WaitQueue { mFinalTrans = final, mWaitTrans = first };
-        Assert.True(StepUntil(() => Navigation.Active is { HasScanned: true, IsScanning: false }, 5f));
-        var walker = FloorServices.RentProj<Customer>(Factory.AgentFolder, "Customer", null)!;
-        Host.StepFrame();
-        walker.PlaceAt(queue.WaitPos(4));
+        var (queue, walker) = AisleQueue(4);
         // Slow enough that the walk takes several steps, each longer than a leg's two seconds.
         walker.mNavHelper.mSpeed = 0.2f;
         Host.MaxWorldStep = stepSeconds;
@@ -291,19 +276,9 @@ public sealed class FloorRuleTests : FloorTestBase
     public void A_queue_walk_stops_at_each_place_it_is_given_facing_along_the_queue_and_ends_at_the_head()
     {
         BootFloor();
-        // A queue down the open aisle of the floor, one metre a place.
-        var final = new SceneObject("Head").Transform;
-        final.Position = new Vector3(0, 0, 2);
-        var first = new SceneObject("First").Transform;
-        first.Position = new Vector3(0, 0, 1);
-        var queue = new WaitQueue { mFinalTrans = final, mWaitTrans = first };
-        Assert.True(StepUntil(() => Navigation.Active is { HasScanned: true, IsScanning: false }, 5f));
+        var (queue, walker) = AisleQueue(4);
         for (int i = 0; i <= 4; i++) Assert.True(Navigation.Active!.IsWalkableAt(queue.WaitPos(i)), "place " + i + " is not on the floor");
-        // A customer from its pool, not set up: no state machine of its own walks it.
-        var walker = FloorServices.RentProj<Customer>(Factory.AgentFolder, "Customer", null)!;
         var o = walker.Owner;
-        Host.StepFrame();
-        walker.PlaceAt(queue.WaitPos(4));
         walker.mNavHelper.mSpeed = 3f;
 
         var places = new Queue<int>(new[] { 3, 2, 0 });

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mellory.Engine;
 using Mellory.Framework;
 using Mellory.Game;
@@ -107,5 +108,47 @@ public abstract class FloorTestBase : GameTestBase
         }
         Host.Input.ReleasePointer();
         Host.StepFrame();
+    }
+
+    /// <summary>
+    /// A queue down the open aisle of the floor, a metre a place with its head at z = 2, once the walk
+    /// grid is scanned; and a customer from its pool, not set up (no state machine of its own walks it),
+    /// standing at <paramref name="place"/>.
+    /// </summary>
+    protected (WaitQueue Queue, Customer Walker) AisleQueue(int place)
+    {
+        var final = new SceneObject("Head").Transform;
+        final.Position = new Vector3(0, 0, 2);
+        var first = new SceneObject("First").Transform;
+        first.Position = new Vector3(0, 0, 1);
+        var queue = new WaitQueue { mFinalTrans = final, mWaitTrans = first };
+        Assert.True(StepUntil(() => Navigation.Active is { HasScanned: true, IsScanning: false }, 5f));
+        var walker = FloorServices.RentProj<Customer>(Factory.AgentFolder, "Customer", null)!;
+        Host.StepFrame();
+        walker.PlaceAt(queue.WaitPos(place));
+        return (queue, walker);
+    }
+
+    // The floor's way of awaiting a walk, from a test: pooled, without a context.
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(PooledTaskBuilder))]
+    protected static async ValueTask WalkQueue(Agent agent, WaitQueue queue, Func<int> index, bool[] done)
+    {
+        await agent.MoveForQueue(CancellationToken.None, queue, index).ConfigureAwait(false);
+        done[0] = true;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="change"/> early or late in the next frame and steps that frame, then
+    /// <paramref name="framesAfter"/> more, <paramref name="agent"/> holding <paramref name="pose"/> until then.
+    /// </summary>
+    protected void StepThroughChange(FrameEdgeProbe probe, bool late, Action change, int framesAfter, Agent agent, string pose)
+    {
+        probe.Next(late, change);
+        Host.StepFrame();
+        for (int i = 0; i < framesAfter; i++)
+        {
+            Assert.Equal(pose, agent.mAnimType);
+            Host.StepFrame();
+        }
     }
 }

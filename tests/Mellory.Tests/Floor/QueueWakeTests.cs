@@ -11,33 +11,12 @@ namespace Mellory.Tests.Floor;
 [Collection("Game")]
 public sealed class QueueWakeTests : FloorTestBase
 {
-    private sealed class Probe : Component, IFrameUpdate, ILateFrameUpdate
-    {
-        public Action? Early, Late;
-        public void OnFrame() { var a = Early; Early = null; a?.Invoke(); }
-        public void OnLateFrame() { var a = Late; Late = null; a?.Invoke(); }
-    }
-
-    private static async ValueTask WalkQueue(Agent agent, WaitQueue queue, Func<int> index, bool[] done)
-    {
-        await agent.MoveForQueue(CancellationToken.None, queue, index).ConfigureAwait(false);
-        done[0] = true;
-    }
-
-    private (Customer Walker, WaitQueue Queue, Probe Probe) Stand()
+    private (Customer Walker, WaitQueue Queue, FrameEdgeProbe Probe) Stand()
     {
         BootFloor();
-        var final = new SceneObject("Head").Transform;
-        final.Position = new Vector3(0, 0, 2);
-        var first = new SceneObject("First").Transform;
-        first.Position = new Vector3(0, 0, 1);
-        var queue = new WaitQueue { mFinalTrans = final, mWaitTrans = first };
-        Assert.True(StepUntil(() => Navigation.Active is { HasScanned: true, IsScanning: false }, 5f));
-        var walker = FloorServices.RentProj<Customer>(Factory.AgentFolder, "Customer", null)!;
-        Host.StepFrame();
-        walker.PlaceAt(queue.WaitPos(3));
+        var (queue, walker) = AisleQueue(3);
         walker.mNavHelper.mSpeed = 3f;
-        var probe = new SceneObject("Probe").AddComponent<Probe>();
+        var probe = new SceneObject("Probe").AddComponent<FrameEdgeProbe>();
         return (walker, queue, probe);
     }
 
@@ -71,14 +50,7 @@ public sealed class QueueWakeTests : FloorTestBase
             place = 2;
             walker.mStillSignal.Raise();
         };
-        if (late) probe.Late = moveUp;
-        else probe.Early = moveUp;
-        Host.StepFrame();
-        for (int i = 0; i < framesAfter; i++)
-        {
-            Assert.Equal(AnimType.Idle, walker.mAnimType);
-            Host.StepFrame();
-        }
+        StepThroughChange(probe, late, moveUp, framesAfter, walker, AnimType.Idle);
         Assert.Equal(AnimType.Walk, walker.mAnimType);
         var to = walker.mPathAgent!.Destination;
         Assert.True(Vector3.Distance(queue.WaitPos(2), to) < 1e-3f, $"walks to {to}");
@@ -141,14 +113,7 @@ public sealed class QueueWakeTests : FloorTestBase
             queue.mFinalTrans!.Position += new Vector3(1f, 0f, 0f);
             queue.mWaitTrans!.Position += new Vector3(1f, 0f, 0f);
         };
-        if (late) probe.Late = shift;
-        else probe.Early = shift;
-        Host.StepFrame();
-        for (int i = 0; i < framesAfter; i++)
-        {
-            Assert.Equal(AnimType.Idle, walker.mAnimType);
-            Host.StepFrame();
-        }
+        StepThroughChange(probe, late, shift, framesAfter, walker, AnimType.Idle);
         Assert.Equal(AnimType.Walk, walker.mAnimType);
         Assert.True(Vector3.Distance(queue.WaitPos(3), walker.mPathAgent!.Destination) < 1e-3f);
     }

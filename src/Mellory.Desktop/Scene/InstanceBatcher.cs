@@ -20,6 +20,7 @@ internal sealed unsafe class InstanceBatcher : IDisposable
     private readonly Dictionary<long, Batch> _batches = new();
     private readonly List<Batch> _used = new();
     private readonly LitProgram _plain = new(), _textured = new();
+    private Batch? _last;
     private uint _whiteTexture;
 
     /// <summary>True when the instanced shader compiled and found its inputs; otherwise nothing may be added.</summary>
@@ -48,17 +49,19 @@ internal sealed unsafe class InstanceBatcher : IDisposable
     /// <summary>
     /// One shape of mesh <paramref name="mesh"/> with its world matrix (System.Numerics order) and colour.
     /// <paramref name="large"/> shapes (the room: floor, walls, counters) are drawn after the others, so
-    /// that the pixels of the floor hidden under the crowd fail the depth test before being coloured.
+    /// that the pixels of the floor hidden under the crowd fail the depth test before being coloured
+    /// (unless <see cref="Flush"/> is asked for the large ones first).
     /// </summary>
     public void Add(int mesh, Vector2 shading, uint texture, in Matrix4x4 world, Color color, bool large = false)
     {
-        long key = (long)texture << 32 | (long)mesh << 8 | (large ? 4L : 0L) | (shading.X > 0f ? 1L : 0L) | (shading.Y > 0f ? 2L : 0L);
+        long key = Key(mesh, shading, texture, large);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch { Mesh = mesh, Shading = shading, Texture = texture, Large = large, Items = new Matrix4x4[FirstCapacity] };
             _batches.Add(key, batch);
         }
         if (batch.Count == 0) _used.Add(batch);
+        _last = batch;
         if (batch.Count == batch.Items.Length) Array.Resize(ref batch.Items, batch.Items.Length * 2);
         // In memory a System.Numerics matrix is the column-major one the GL applies to column vectors;
         // its fourth column's row slots (M14, M24, M34, M44) are the affine matrix's spare bottom row.
@@ -71,12 +74,24 @@ internal sealed unsafe class InstanceBatcher : IDisposable
         Pending++;
     }
 
+    private static long Key(int mesh, Vector2 shading, uint texture, bool large) =>
+        (long)texture << 32 | (long)mesh << 8 | (large ? 4L : 0L) | (shading.X > 0f ? 1L : 0L) | (shading.Y > 0f ? 2L : 0L);
+
+    /// <summary>
+    /// True when nothing is waiting or a shape of these would join the batch added to last: shapes
+    /// that must be drawn in their order (see-through ones) can go into one draw while this holds,
+    /// since a draw makes its instances' pixels in instance order.
+    /// </summary>
+    public bool Continues(int mesh, Vector2 shading, uint texture) =>
+        Pending == 0 || (_last != null && _last.Count > 0 && Key(_last.Mesh, _last.Shading, _last.Texture, _last.Large) == Key(mesh, shading, texture, false));
+
     /// <summary>
     /// Draws everything added since the last flush, small batches before large ones, each in the order
     /// first used; returns the draw calls. <paramref name="opaque"/>: everything added is solid, so
     /// colours are written without blending (a blended pixel costs a read of the one behind it).
+    /// <paramref name="largeOnly"/>: only the large batches, the others stay for the next flush.
     /// </summary>
-    public int Flush(ShapeMeshes meshes, in Matrix4x4 viewProjection, bool opaque)
+    public int Flush(ShapeMeshes meshes, in Matrix4x4 viewProjection, bool opaque, bool largeOnly = false)
     {
         if (_used.Count == 0) return 0;
         Rlgl.DrawRenderBatchActive();
@@ -91,7 +106,8 @@ internal sealed unsafe class InstanceBatcher : IDisposable
         {
             // Small shapes first, then large ones, each in the order first used.
             var batch = _used[pass % _used.Count];
-            if (batch.Large != pass >= _used.Count) continue;
+            if (batch.Large != pass >= _used.Count || batch.Count == 0) continue;
+            if (largeOnly && !batch.Large) continue;
             var program = batch.Texture == _whiteTexture ? _plain : _textured;
             if (program != current)
             {
@@ -127,6 +143,7 @@ internal sealed unsafe class InstanceBatcher : IDisposable
             }
             draws++;
             Triangles += (long)mesh.TriangleCount * batch.Count;
+            Pending -= batch.Count;
             batch.Count = 0;
         }
         Rlgl.DisableVertexArray();
@@ -134,8 +151,8 @@ internal sealed unsafe class InstanceBatcher : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         if (opaque) Rlgl.EnableColorBlend();
-        _used.Clear();
-        Pending = 0;
+        // Drawn batches leave the list; those left waiting keep their order.
+        _used.RemoveAll(static b => b.Count == 0);
         return draws;
     }
 

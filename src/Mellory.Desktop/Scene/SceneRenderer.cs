@@ -76,6 +76,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When false every shape is drawn on its own, as without the instanced shader.</summary>
     public bool Batching = true;
 
+    /// <summary>
+    /// Hand the frame's pixels to the GL in parts as soon as they are issued, the room first (set at
+    /// <see cref="Load"/> on a software GL renderer, whose worker threads then make them while this
+    /// thread goes on). Otherwise the room comes after the crowd, whose pixels then hide the floor's
+    /// before they are coloured, and the frame goes over whole.
+    /// </summary>
+    public bool EarlyPixels;
+
+    /// <summary>True while see-through shapes, which must keep their order, are being batched.</summary>
+    private bool _inOrder;
+
     /// <summary>The view of the last frame drawn.</summary>
     public CameraView View { get; private set; }
 
@@ -118,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (Lit && !_batcher.Load(_whiteTexture.Id, LightDir, LightColor, Ambient))
             Log.Warning("Instanced shader unavailable; drawing shapes one by one");
         _overlays.Load();
+        EarlyPixels = MsaaChoice.IsSoftware(GlRenderer.Name());
         _loaded = true;
     }
 
@@ -158,11 +170,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CountedDrawMesh(_floorMesh, _floorMaterial, Matrix4x4.Identity);
         }
         DrawShapes(mask, transparent: false);
-        FlushBatches(opaque: true);
+        if (EarlyPixels)
+        {
+            // The room first, handed over at once: its pixels (most of the window's) are made while
+            // the crowd is issued, then the crowd's while the rest of the frame is.
+            DrawCalls += _batcher.Flush(_meshes, View.ViewProjection, opaque: true, largeOnly: true);
+            GlRenderer.Flush();
+            FlushBatches(opaque: true);
+            GlRenderer.Flush();
+        }
+        else
+        {
+            FlushBatches(opaque: true);
+        }
         DrawParticles(mask);
         FlushBatches(opaque: false);
         Rlgl.DisableDepthMask(); // see-through things do not hide what is drawn after them
         DrawShapes(mask, transparent: true);
+        FlushBatches(opaque: false);
         DrawTrails(mask);
         DrawGizmos();
         Rlgl.DrawRenderBatchActive();
@@ -274,8 +299,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShapes(int mask, bool transparent)
     {
-        // See-through shapes blend with what is behind them in the order they come: never batched.
-        bool batch = !transparent && Batching && _batcher.Ready;
+        // See-through shapes blend with what is behind them in the order they come: only a run of them
+        // that would share a batch is drawn as one (its instances in their order).
+        bool batch = Batching && _batcher.Ready;
+        _inOrder = transparent;
         var shapes = RenderRegistry.Shapes.AsSpan();
         for (int i = 0; i < shapes.Length; i++)
         {
@@ -287,7 +314,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch) AddLitShape(s, material);
             else DrawLitShape(s, material, cull: true);
         }
+        _inOrder = false;
         BindTexture(_whiteTexture);
+    }
+
+    /// <summary>Into the batches; shapes drawn in their order first see the waiting run drawn when they cannot join it.</summary>
+    private void AddToBatch(int mesh, Vector2 shading, uint texture, in Matrix4x4 world, Color color, bool large)
+    {
+        if (_inOrder)
+        {
+            if (!_batcher.Continues(mesh, shading, texture)) FlushBatches(opaque: false);
+            large = false;
+        }
+        _batcher.Add(mesh, shading, texture, world, color, large);
     }
 
     private void FlushBatches(bool opaque) => DrawCalls += _batcher.Flush(_meshes, View.ViewProjection, opaque);
@@ -307,12 +346,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (s.Shape != ShapeKind.Capsule)
         {
             var world = s.WorldMatrix;
-            if (PickMesh(s.Shape, world, cull: true) is int mesh) _batcher.Add(mesh, shading, texture, world, color, _pickedPixels > LargePixels);
+            if (PickMesh(s.Shape, world, cull: true) is int mesh) AddToBatch(mesh, shading, texture, world, color, _pickedPixels > LargePixels);
             return;
         }
         // A capsule is one mesh of its proportions, scaled by its size.
         var capsule = s.WorldMatrix;
-        if (PickCapsuleMesh(s, capsule, cull: true) is int c) _batcher.Add(c, shading, texture, capsule, color);
+        if (PickCapsuleMesh(s, capsule, cull: true) is int c) AddToBatch(c, shading, texture, capsule, color, false);
     }
 
     /// <summary>

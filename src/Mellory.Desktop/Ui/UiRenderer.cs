@@ -19,6 +19,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly UiFont _font = new();
     private readonly List<UiDrawCommand> _commands = new(256);
+    private readonly UiDrawOrder _order = new();
     private readonly ConditionalWeakTable<UiGraphic, UiTextLayout> _layouts = new();
     private readonly UiTextLayout _looseLayout = new();
     private UiTextMeasurer? _measurer;
@@ -112,30 +113,102 @@ internal sealed unsafe class UiRenderer : IDisposable
         _commands.Clear(); // no references to widgets kept between frames
     }
 
-    /// <summary>Draws a list given in its own pixels, moved to <paramref name="origin"/> and scaled.</summary>
+    /// <summary>
+    /// Draws a list given in its own pixels, moved to <paramref name="origin"/> and scaled. Images and
+    /// texts between two clips or model panels are drawn grouped by texture where they do not overlap
+    /// (<see cref="UiDrawOrder"/>): on a software GL renderer each change of texture is a draw of its own.
+    /// </summary>
     public void DrawList(List<UiDrawCommand> commands, Vector2 origin, float scale)
     {
         _origin = origin;
         _scale = scale;
         _clipOn = false;
+        _order.Clear();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
             switch (c.Kind)
             {
-                case UiDrawKind.Image: DrawImage(c); break;
-                case UiDrawKind.Text: DrawText(c); break;
-                case UiDrawKind.Model: DrawModel(c); break;
-                case UiDrawKind.PushClip: SetClip(ToScreen(c.Rect)); break;
+                case UiDrawKind.Image:
+                case UiDrawKind.Text:
+                    if (!GroupDraws) DrawOne(c);
+                    else if (Placement(c, out uint key, out var bounds)) _order.Add(i, key, bounds);
+                    break;
+                case UiDrawKind.Model:
+                    DrawOrdered(commands);
+                    DrawModel(c);
+                    break;
+                case UiDrawKind.PushClip:
+                    DrawOrdered(commands);
+                    SetClip(ToScreen(c.Rect));
+                    break;
                 case UiDrawKind.PopClip:
+                    DrawOrdered(commands);
                     // Scissors do not nest: going back means setting the outer one again.
                     if (c.HasClip) SetClip(ToScreen(c.Rect));
                     else ClearClip();
                     break;
             }
         }
+        DrawOrdered(commands);
         ClearClip();
     }
+
+    /// <summary>When false every image and text is drawn in the list's order, one texture change at a time.</summary>
+    public bool GroupDraws = true;
+
+    private void DrawOrdered(List<UiDrawCommand> commands)
+    {
+        for (int k = 0; k < _order.Count; k++) DrawOne(commands[_order[k]]);
+        _order.Clear();
+    }
+
+    private void DrawOne(in UiDrawCommand c)
+    {
+        if (c.Kind == UiDrawKind.Image) DrawImage(c);
+        else DrawText(c);
+    }
+
+    /// <summary>
+    /// The texture an image or text is drawn with and the pixels it may touch; false when it draws
+    /// nothing. A text that sets its own scissor joins no other draw.
+    /// </summary>
+    private bool Placement(in UiDrawCommand c, out uint key, out UiRectF bounds)
+    {
+        key = UiDrawOrder.Alone;
+        bounds = default;
+        if (SceneRenderer.ToColor(c.Color).A == 0) return false;
+        if (c.Kind == UiDrawKind.Image)
+        {
+            bounds = ToScreen(c.Rect);
+            if (bounds.Width <= 0f || bounds.Height <= 0f) return false;
+            // Plain rectangles and pies are drawn with the library's shapes texture.
+            key = SpriteTextures.TryGet(c.Sprite, out var tex) ? tex.Id : Raylib.GetShapesTexture().Id;
+            bounds = Grown(bounds, 1f);
+            return true;
+        }
+        if (!TextBlock(c, out var layout, out var rect, out float size)) return false;
+        float lineHeight = size * UiTextLayout.LineHeight;
+        float widest = 0f;
+        for (int i = 0; i < layout.LineCount; i++) widest = MathF.Max(widest, layout.Lines[i].Width * _scale);
+        float total = layout.LineCount * lineHeight;
+        int align = (int)c.Alignment;
+        float x = LineLeft(align % 3, rect, widest);
+        float y = FirstLineTop(align / 3, rect, total);
+        float x0 = MathF.Min(rect.X, x), y0 = MathF.Min(rect.Y, y);
+        bounds = new UiRectF(x0, y0, MathF.Max(rect.XMax, x + widest) - x0, MathF.Max(rect.YMax, y + total) - y0);
+        // Glyphs may reach past their advance and line: half a size round the block covers them.
+        bounds = Grown(bounds, size * 0.5f + 1f);
+        if (c.Overflow == UiTextOverflow.Clip)
+        {
+            bounds = _clipOn ? _clip.Intersect(rect) : rect;
+            return true; // key stays Alone: its scissor ends the library's batch anyway
+        }
+        key = _font.Font.Texture.Id;
+        return true;
+    }
+
+    private static UiRectF Grown(in UiRectF r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 
     private UiRectF ToScreen(in UiRectF r) =>
         new(_origin.X + r.X * _scale, _origin.Y + r.Y * _scale, r.Width * _scale, r.Height * _scale);
@@ -317,31 +390,49 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ---- texts ----
 
-    private void DrawText(in UiDrawCommand c)
+    /// <summary>A text's laid-out lines, its rectangle on screen and its size in pixels; false when it draws nothing.</summary>
+    private bool TextBlock(in UiDrawCommand c, out UiTextLayout layout, out UiRectF rect, out float size)
     {
+        layout = _looseLayout;
+        rect = default;
+        size = 0f;
         var text = c.Text;
-        if (string.IsNullOrEmpty(text) || c.FontSize <= 0f) return;
-        var color = SceneRenderer.ToColor(c.Color);
-        if (color.A == 0) return;
-
+        if (string.IsNullOrEmpty(text) || c.FontSize <= 0f) return false;
         // Laid out in the command's own units; the draw scale applies after, so a world canvas
         // moving nearer or farther keeps its lines.
-        var layout = LayoutFor(c.Source);
+        layout = LayoutFor(c.Source);
         layout.Update(_font, text, c.FontSize, c.Wrap ? c.Rect.Width : float.PositiveInfinity);
-        if (layout.LineCount == 0) return;
+        if (layout.LineCount == 0) return false;
+        rect = ToScreen(c.Rect);
+        size = c.FontSize * _scale;
+        return true;
+    }
 
-        var rect = ToScreen(c.Rect);
-        float size = c.FontSize * _scale;
+    private static float LineLeft(int column, in UiRectF rect, float width) => column switch
+    {
+        0 => rect.X,
+        1 => rect.X + (rect.Width - width) * 0.5f,
+        _ => rect.XMax - width,
+    };
+
+    private static float FirstLineTop(int row, in UiRectF rect, float total) => row switch
+    {
+        0 => rect.Y,
+        1 => rect.Y + (rect.Height - total) * 0.5f,
+        _ => rect.YMax - total,
+    };
+
+    private void DrawText(in UiDrawCommand c)
+    {
+        var color = SceneRenderer.ToColor(c.Color);
+        if (color.A == 0) return;
+        if (!TextBlock(c, out var layout, out var rect, out float size)) return;
+
         float lineHeight = size * UiTextLayout.LineHeight;
         float total = layout.LineCount * lineHeight;
         int align = (int)c.Alignment;
-        int column = align % 3, row = align / 3;
-        float y = row switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + (rect.Height - total) * 0.5f,
-            _ => rect.YMax - total,
-        };
+        int column = align % 3;
+        float y = FirstLineTop(align / 3, rect, total);
         y += (lineHeight - size) * 0.5f;
         // Window texts sit on whole pixels; scaled world ones move smoothly.
         bool snap = _scale == 1f;
@@ -356,13 +447,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 ref readonly var line = ref layout.Lines[i];
                 if (line.Count == 0) continue;
-                float w = line.Width * _scale;
-                float x = column switch
-                {
-                    0 => rect.X,
-                    1 => rect.X + (rect.Width - w) * 0.5f,
-                    _ => rect.XMax - w,
-                };
+                float x = LineLeft(column, rect, line.Width * _scale);
                 var pos = snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
                 Raylib.DrawTextCodepoints(_font.Font, cps + line.Start, line.Count, pos, size, spacing, color);
             }

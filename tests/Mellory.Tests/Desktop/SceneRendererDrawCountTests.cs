@@ -39,6 +39,33 @@ public sealed class SceneRendererDrawCountTests
         });
     }
 
+    /// <summary>See-through shapes keep their order: a run of one mesh is one draw, another mesh in between splits it.</summary>
+    [DisplayFact]
+    public void See_through_shapes_are_drawn_in_runs_of_one_mesh()
+    {
+        WithRenderer(renderer =>
+        {
+            var a = SeeThrough("Glass A", ShapeKind.Cube);
+            SeeThrough("Glass B", ShapeKind.Cube).Transform.Position = new Vector3(1f, 0f, 0f);
+            SeeThrough("Glass C", ShapeKind.Cube).Transform.Position = new Vector3(-1f, 0f, 0f);
+            Assert.Equal(1 + 1, DrawOneFrame(renderer)); // the floor and one run
+
+            SeeThrough("Bubble between", ShapeKind.Sphere).Transform.Position = new Vector3(0f, 1f, 0f);
+            SeeThrough("Glass D", ShapeKind.Cube).Transform.Position = new Vector3(0f, 0f, 1f);
+            Assert.Equal(1 + 3, DrawOneFrame(renderer)); // cubes, the sphere, the last cube
+
+            a.Material!.Unlit = true; // other shading: a run of its own
+            Assert.Equal(1 + 4, DrawOneFrame(renderer));
+        });
+    }
+
+    private static ShapeRenderer SeeThrough(string name, ShapeKind kind)
+    {
+        var shape = Shape(name, kind);
+        shape.Material = new Engine.Material(new Engine.Color(0.4f, 0.6f, 0.8f, 0.5f));
+        return shape;
+    }
+
     [DisplayFact]
     public void Shapes_outside_the_view_are_not_drawn()
     {

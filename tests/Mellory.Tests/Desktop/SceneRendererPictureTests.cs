@@ -49,6 +49,49 @@ public sealed unsafe class SceneRendererPictureTests
         }, Size);
     }
 
+    /// <summary>
+    /// Handing the room over first (as on a software renderer) paints what the crowd-first order
+    /// paints, and see-through shapes drawn as runs blend in their order: overlapping unlit ones give
+    /// the colours drawing them one by one gives.
+    /// </summary>
+    [DisplayFact]
+    public void Room_first_and_see_through_runs_paint_the_same_picture()
+    {
+        SceneRendererDrawCountTests.WithRenderer(renderer =>
+        {
+            // A floor box big enough on screen to count as the room's, and a small crowd on it.
+            Place(ShapeKind.Cube, new Vector3(0f, -0.1f, 1f), new Vector3(12f, 0.2f, 10f), new Color(0.85f, 0.8f, 0.7f));
+            Place(ShapeKind.Capsule, new Vector3(-1.5f, 1f, 1f), new Vector3(0.8f, 2f, 0.8f), new Color(0.95f, 0.8f, 0.2f));
+            Place(ShapeKind.Sphere, new Vector3(1.5f, 1f, 1f), new Vector3(1.4f), new Color(0.2f, 0.6f, 0.9f));
+            // Overlapping see-through discs of three colours, a cube between the second and third.
+            See(ShapeKind.Cylinder, new Vector3(-0.6f, 0.3f, 2.5f), new Color(0.9f, 0.2f, 0.2f, 0.5f));
+            See(ShapeKind.Cylinder, new Vector3(0f, 0.35f, 2.7f), new Color(0.2f, 0.9f, 0.2f, 0.5f));
+            See(ShapeKind.Cube, new Vector3(0.3f, 0.4f, 2.4f), new Color(0.2f, 0.2f, 0.9f, 0.4f));
+            See(ShapeKind.Cylinder, new Vector3(0.6f, 0.45f, 2.5f), new Color(0.9f, 0.9f, 0.2f, 0.5f));
+
+            renderer.FallbackPosition = new Vector3(0f, 9f, 11f);
+            renderer.FallbackTarget = new Vector3(0f, 0.5f, 1.5f);
+            renderer.EarlyPixels = false;
+            var crowdFirst = Picture(renderer, batching: true);
+            renderer.EarlyPixels = true;
+            var roomFirst = Picture(renderer, batching: true);
+            Assert.Equal(crowdFirst, roomFirst);
+
+            // Batched runs against one by one, both early: only the opaque shapes' light may differ.
+            var single = Picture(renderer, batching: false);
+            int off = 0;
+            for (int i = 0; i < roomFirst.Length; i++)
+                if (Math.Abs(roomFirst[i] - single[i]) > 24) off++;
+            Assert.True(off < roomFirst.Length / 100, off + " channel values differ by more than 24");
+        }, Size);
+    }
+
+    private static void See(ShapeKind kind, Vector3 at, Color color)
+    {
+        var shape = Place(kind, at, new Vector3(1.6f, 0.1f, 1.6f), color);
+        shape.Material!.Unlit = true;
+    }
+
     private static ShapeRenderer Place(ShapeKind kind, Vector3 at, Vector3 size, Color color, float yaw = 0f)
     {
         var shape = SceneRendererDrawCountTests.Shape(kind.ToString(), kind, size);

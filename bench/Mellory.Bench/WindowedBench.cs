@@ -12,9 +12,10 @@ namespace Mellory.Bench;
 /// </summary>
 internal static class WindowedBench
 {
-    private const int WarmUpFrames = 20;
-    /// <summary>Warm-up stops early past this many seconds (at 1000 figures a game frame takes seconds on a software renderer).</summary>
-    private const double WarmUpBudgetSeconds = 5.0;
+    /// <summary>Long enough for the floor's still shapes to be drawn as one mesh, as in steady play.</summary>
+    private const int WarmUpFrames = StaticLayer.StillFrames + 30;
+    /// <summary>Warm-up stops early past this many seconds (at 1000 figures a frame pair takes a quarter of a second on a software renderer).</summary>
+    private const double WarmUpBudgetSeconds = 30.0;
     /// <summary>Measuring stops past this many seconds (game and bare frames together), once it has <see cref="MinFrames"/> of each.</summary>
     private const double MeasureBudgetSeconds = 60.0;
     private const int MinFrames = 15;
@@ -103,7 +104,8 @@ internal static class WindowedBench
             yardstick.Add(clock.Elapsed.TotalMilliseconds);
         }
         Console.WriteLine("// figures=" + figures + ": medians over " + game.Count + " frames each, taken in turn; last frame: " +
-                          renderer.BatchedTriangles + " batched triangles, " + renderer.Culled + " shapes outside the view");
+                          renderer.BatchedTriangles + " batched triangles, " + renderer.Culled + " shapes outside the view, " +
+                          renderer.StaticShapes + " still shapes in one mesh (made " + renderer.StaticBuilds + " times)");
         gameMs = WindowedLine.Median(game.ToArray());
         bareMs = WindowedLine.Median(yardstick.ToArray());
         draws = (int)Math.Round(WindowedLine.Median(drawCalls.ToArray()));
@@ -129,8 +131,9 @@ internal static class WindowedBench
     }
 
     /// <summary>
-    /// The floor as it stands after the warm-up, drawn twice (the first frame loads textures and fonts)
-    /// and saved: the same picture from build to build, since the floor's steps do not depend on timing.
+    /// The floor as it stands after the game's warm-up, drawn until its still shapes are one mesh (the
+    /// first frame also loads textures and fonts) and saved: the same picture from build to build,
+    /// since the floor's steps do not depend on timing.
     /// </summary>
     private static void SavePicture(HeadlessHost host, SceneRenderer renderer, UiRenderer ui, Hud hud, string file)
     {
@@ -138,11 +141,12 @@ internal static class WindowedBench
         host.Input.ScreenWidth = w;
         host.Input.ScreenHeight = h;
         WindowHost.UpdateScreen(host.Input);
-        for (int i = 0; i < 2; i++)
+        const int frames = StaticLayer.StillFrames + 2;
+        for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
             WindowHost.DrawFrame(renderer, ui, hud, w, h);
-            if (i == 1)
+            if (i == frames - 1)
             {
                 Rlgl.DrawRenderBatchActive();
                 var image = Raylib.LoadImageFromScreen();

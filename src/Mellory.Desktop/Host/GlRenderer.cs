@@ -5,7 +5,7 @@ namespace Mellory.Desktop;
 
 /// <summary>
 /// The few GL calls the drawing library does not offer, made straight through the system GL library
-/// on the current context: the renderer's name (GL_RENDERER) and a flush.
+/// on the current context: the renderer's name (GL_RENDERER), a flush and a draw with 32-bit indices.
 /// </summary>
 internal static unsafe class GlRenderer
 {
@@ -29,6 +29,36 @@ internal static unsafe class GlRenderer
             _flush = Export("glFlush");
         }
         if (_flush != IntPtr.Zero) ((delegate* unmanaged<void>)_flush)();
+    }
+
+    [NotWorldState("the process's GL library, looked up once")]
+    private static IntPtr _drawElements;
+    [NotWorldState("the process's GL library, looked up once")]
+    private static bool _drawElementsLooked;
+
+    /// <summary>True when <see cref="DrawTriangles32"/> can draw (the GL library has glDrawElements).</summary>
+    public static bool CanDrawElements32
+    {
+        get
+        {
+            if (!_drawElementsLooked)
+            {
+                _drawElementsLooked = true;
+                _drawElements = Export("glDrawElements");
+            }
+            return _drawElements != IntPtr.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Draws triangles from the bound vertex array's 32-bit index buffer (the drawing library's own
+    /// calls take 16-bit indices, at most 65536 vertices a mesh).
+    /// </summary>
+    public static void DrawTriangles32(int indices)
+    {
+        if (!CanDrawElements32) return;
+        const uint triangles = 0x0004, unsignedInt = 0x1405;
+        ((delegate* unmanaged<uint, int, uint, void*, void>)_drawElements)(triangles, indices, unsignedInt, null);
     }
 
     private static IntPtr Export(string name)

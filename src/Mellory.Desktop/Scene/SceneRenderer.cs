@@ -70,8 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes and particles left out of the last frame for being outside the view.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Triangles the instanced batches drew in the last frame.</summary>
-    public long BatchedTriangles => _batcher.Triangles;
+    /// <summary>Triangles the instanced batches and the still shapes' layer drew in the last frame.</summary>
+    public long BatchedTriangles => _batcher.Triangles + (_layerOn ? _static.Triangles : 0);
 
     /// <summary>When false every shape is drawn on its own, as without the instanced shader.</summary>
     public bool Batching = true;
@@ -86,6 +86,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>True while see-through shapes, which must keep their order, are being batched.</summary>
     private bool _inOrder;
+
+    /// <summary>The shapes that stand still, as one lit mesh (on a software renderer, with batching).</summary>
+    private readonly StaticLayer _static = new();
+    private bool _layerOn;
+
+    /// <summary>Shapes the still shapes' layer drew in the last frame.</summary>
+    public int StaticShapes => _layerOn ? _static.Count : 0;
+
+    /// <summary>Times one of the still shapes' meshes has been made whole.</summary>
+    public int StaticBuilds => _static.Builds;
 
     /// <summary>The view of the last frame drawn.</summary>
     public CameraView View { get; private set; }
@@ -130,6 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Log.Warning("Instanced shader unavailable; drawing shapes one by one");
         _overlays.Load();
         EarlyPixels = MsaaChoice.IsSoftware(GlRenderer.Name());
+        if (Lit && _batcher.Ready && !_static.Load(LightDir, LightColor, Ambient))
+            Log.Warning("Still-shape shader unavailable; still shapes are batched with the rest");
         _loaded = true;
     }
 
@@ -169,13 +181,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetShading(0f, 0f);
             CountedDrawMesh(_floorMesh, _floorMaterial, Matrix4x4.Identity);
         }
+        _layerOn = EarlyPixels && Batching && _batcher.Ready && _static.Ready;
+        if (_layerOn) _static.BeginFrame(View.ViewProjection);
         DrawShapes(mask, transparent: false);
+        if (_layerOn) _static.EndOffers(_meshes);
         if (EarlyPixels)
         {
             // The room first, handed over at once: its pixels (most of the window's) are made while
             // the crowd is issued, then the crowd's while the rest of the frame is.
+            if (_layerOn) DrawCalls += _static.Draw(large: true, View.ViewProjection);
             DrawCalls += _batcher.Flush(_meshes, View.ViewProjection, opaque: true, largeOnly: true);
             GlRenderer.Flush();
+            if (_layerOn) DrawCalls += _static.Draw(large: false, View.ViewProjection);
             FlushBatches(opaque: true);
             GlRenderer.Flush();
         }
@@ -346,13 +363,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (s.Shape != ShapeKind.Capsule)
         {
             var world = s.WorldMatrix;
-            if (PickMesh(s.Shape, world, cull: true) is int mesh) AddToBatch(mesh, shading, texture, world, color, _pickedPixels > LargePixels);
+            if (PickMesh(s.Shape, world, cull: true) is not int mesh) return;
+            bool large = _pickedPixels > LargePixels;
+            if (!InStaticLayer(s, mesh, world, color, shading, texture, large)) AddToBatch(mesh, shading, texture, world, color, large);
             return;
         }
         // A capsule is one mesh of its proportions, scaled by its size.
         var capsule = s.WorldMatrix;
-        if (PickCapsuleMesh(s, capsule, cull: true) is int c) AddToBatch(c, shading, texture, capsule, color, false);
+        if (PickCapsuleMesh(s, capsule, cull: true) is int c && !InStaticLayer(s, c, capsule, color, shading, texture, false))
+            AddToBatch(c, shading, texture, capsule, color, false);
     }
+
+    /// <summary>True when the still shapes' layer draws this (opaque, untextured) shape this frame.</summary>
+    private bool InStaticLayer(ShapeRenderer s, int mesh, in Matrix4x4 world, Color color, Vector2 shading, uint texture, bool large) =>
+        _layerOn && !_inOrder && texture == _whiteTexture.Id && _static.Offer(s, mesh, world, color, shading, large);
 
     /// <summary>
     /// The capsule mesh of this shape's proportions (its caps as tall as it is narrow), at the level of
@@ -576,6 +600,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_loaded) return;
         _loaded = false;
         _overlays.Dispose();
+        _static.Dispose();
         for (int i = 0; i < _panels.Count; i++)
             if (_panels[i].Width > 0) Raylib.UnloadRenderTexture(_panels[i].Texture);
         _panels.Clear();

@@ -96,6 +96,13 @@ public sealed class SceneRendererDrawCountTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10; i++) DrawOneFrame(renderer);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            // Once they have stood still, the shapes are one mesh: its frames allocate nothing either.
+            for (int i = 0; i < StaticLayer.StillFrames + 5; i++) DrawOneFrame(renderer);
+            Assert.True(renderer.StaticShapes > 0);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) DrawOneFrame(renderer);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         });
     }
 

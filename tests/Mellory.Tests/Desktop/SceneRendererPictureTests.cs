@@ -86,6 +86,61 @@ public sealed unsafe class SceneRendererPictureTests
         }, Size);
     }
 
+    /// <summary>
+    /// Shapes that stand still are drawn as one lit mesh once they have stood still long enough, with
+    /// the picture the batches give; one that moves is drawn where it now is the same frame, and
+    /// nowhere else.
+    /// </summary>
+    [DisplayFact]
+    public void Still_shapes_join_one_mesh_and_leave_it_the_frame_they_move()
+    {
+        SceneRendererDrawCountTests.WithRenderer(renderer =>
+        {
+            Place(ShapeKind.Cube, new Vector3(0f, -0.1f, 1f), new Vector3(12f, 0.2f, 10f), new Color(0.85f, 0.8f, 0.7f));
+            Place(ShapeKind.Cube, new Vector3(-3f, 0.5f, 0f), new Vector3(1.5f, 1f, 2f), new Color(0.9f, 0.3f, 0.2f), yaw: 30f);
+            Place(ShapeKind.Cylinder, new Vector3(3f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1f), new Color(0.3f, 0.8f, 0.3f));
+            var mover = Place(ShapeKind.Capsule, new Vector3(0f, 1f, 3f), new Vector3(1f, 2.5f, 0.8f), new Color(0.95f, 0.8f, 0.2f), yaw: 60f);
+            var glow = Place(ShapeKind.Sphere, new Vector3(3f, 0.6f, 3f), new Vector3(1.2f), new Color(0.9f, 0.9f, 0.4f));
+            glow.Material!.Emissive = true;
+            renderer.FallbackPosition = new Vector3(0f, 9f, 11f);
+            renderer.FallbackTarget = new Vector3(0f, 0.5f, 1.5f);
+
+            renderer.EarlyPixels = false; // no layer: every shape in the batches
+            var batched = Picture(renderer, batching: true);
+            renderer.EarlyPixels = true;
+            for (int i = 0; i < StaticLayer.StillFrames + 5; i++) Picture(renderer, batching: true);
+            var layered = Picture(renderer, batching: true);
+            Assert.Equal(5, renderer.StaticShapes);
+            AssertSamePicture(batched, layered);
+
+            // Moved: out of the layer at once, drawn at its new place only.
+            mover.Transform.Position = new Vector3(-1f, 1f, 3.5f);
+            var moved = Picture(renderer, batching: true);
+            Assert.Equal(4, renderer.StaticShapes);
+            renderer.EarlyPixels = false;
+            var movedBatched = Picture(renderer, batching: true);
+            AssertSamePicture(movedBatched, moved);
+
+            // Still again: back in, appended to the mesh rather than the mesh made again.
+            renderer.EarlyPixels = true;
+            int builds = renderer.StaticBuilds;
+            for (int i = 0; i < StaticLayer.StillFrames + 5; i++) Picture(renderer, batching: true);
+            var rejoined = Picture(renderer, batching: true);
+            Assert.Equal(5, renderer.StaticShapes);
+            Assert.Equal(builds, renderer.StaticBuilds);
+            AssertSamePicture(movedBatched, rejoined);
+        }, Size);
+    }
+
+    /// <summary>Lit on the CPU and stored in bytes: at most a level or two per channel off the shader's colours.</summary>
+    private static void AssertSamePicture(byte[] expected, byte[] actual)
+    {
+        int off = 0;
+        for (int i = 0; i < expected.Length; i++)
+            if (Math.Abs(expected[i] - actual[i]) > 3) off++;
+        Assert.True(off < expected.Length / 500, off + " channel values differ by more than 3");
+    }
+
     private static void See(ShapeKind kind, Vector3 at, Color color)
     {
         var shape = Place(kind, at, new Vector3(1.6f, 0.1f, 1.6f), color);

@@ -182,7 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CountedDrawMesh(_floorMesh, _floorMaterial, Matrix4x4.Identity);
         }
         _layerOn = EarlyPixels && Batching && _batcher.Ready && _static.Ready;
-        if (_layerOn) _static.BeginFrame(View.ViewProjection);
+        if (_layerOn) _static.BeginFrame(View.ViewProjection, View.Position);
         DrawShapes(mask, transparent: false);
         if (_layerOn) _static.EndOffers(_meshes);
         if (EarlyPixels)

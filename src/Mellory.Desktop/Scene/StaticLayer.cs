@@ -75,6 +75,9 @@ internal sealed unsafe class StaticLayer : IDisposable
     private uint _positionLoc, _colorLoc;
     private Vector3 _lightDir, _lightColor, _ambient;
     private Matrix4x4 _viewProjection;
+    private Vector3 _eye;
+    /// <summary>Per vertex of the mesh being written: its number in the output, or -1 while no kept triangle uses it.</summary>
+    private int[] _remap = new int[256];
     private int _frame, _lastJoin = int.MinValue / 2;
     // Staging for what goes to the GL: kept and only grown, so steady frames allocate nothing.
     private float* _positions;
@@ -115,12 +118,16 @@ internal sealed unsafe class StaticLayer : IDisposable
         return true;
     }
 
-    /// <summary>Starts a frame seen through <paramref name="viewProjection"/>: another view than the last frame's empties the layer.</summary>
-    public void BeginFrame(in Matrix4x4 viewProjection)
+    /// <summary>
+    /// Starts a frame seen from <paramref name="eye"/> through <paramref name="viewProjection"/>: another
+    /// view than the last frame's empties the layer.
+    /// </summary>
+    public void BeginFrame(in Matrix4x4 viewProjection, Vector3 eye)
     {
         _frame++;
         if (viewProjection == _viewProjection) return;
         _viewProjection = viewProjection;
+        _eye = eye;
         foreach (var e in _entries.Values)
         {
             e.Still = 0;
@@ -242,10 +249,13 @@ internal sealed unsafe class StaticLayer : IDisposable
             Rebuild(part, meshes);
             return;
         }
-        Write(part.Joining, meshes, part.Vertices, part.Indices, vertices, indices);
-        Rlgl.UpdateVertexBuffer(part.Positions, _positions, vertices * 3 * sizeof(float), part.Vertices * 3 * sizeof(float));
-        Rlgl.UpdateVertexBuffer(part.Colors, _colors, vertices * 4, part.Vertices * 4);
-        Rlgl.UpdateVertexBufferElements(part.Elements, _elements, indices * sizeof(uint), part.Indices * sizeof(uint));
+        Write(part.Joining, meshes, part.Vertices, part.Indices, vertices, indices, out vertices, out indices);
+        if (vertices > 0)
+        {
+            Rlgl.UpdateVertexBuffer(part.Positions, _positions, vertices * 3 * sizeof(float), part.Vertices * 3 * sizeof(float));
+            Rlgl.UpdateVertexBuffer(part.Colors, _colors, vertices * 4, part.Vertices * 4);
+        }
+        if (indices > 0) Rlgl.UpdateVertexBufferElements(part.Elements, _elements, indices * sizeof(uint), part.Indices * sizeof(uint));
         part.Vertices += vertices;
         part.Indices += indices;
         part.Members.AddRange(part.Joining);
@@ -266,7 +276,7 @@ internal sealed unsafe class StaticLayer : IDisposable
         part.Free();
         part.VertexCapacity = Math.Max(FirstCapacity, vertices * 2);
         part.IndexCapacity = Math.Max(FirstCapacity, indices * 2);
-        Write(part.Members, meshes, 0, 0, vertices, indices);
+        Write(part.Members, meshes, 0, 0, vertices, indices, out vertices, out indices);
         part.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(part.Vao);
         part.Positions = Rlgl.LoadVertexBuffer(null, part.VertexCapacity * 3 * sizeof(float), true);
@@ -286,10 +296,14 @@ internal sealed unsafe class StaticLayer : IDisposable
     }
 
     /// <summary>
-    /// Into the staging buffers: the shapes' vertices in the world and lit, their triangles numbered
-    /// from <paramref name="firstVertex"/>; each shape notes where its triangles are.
+    /// Into the staging buffers (room for <paramref name="vertices"/> and <paramref name="indices"/>):
+    /// the shapes' triangles that face the eye, numbered from <paramref name="firstVertex"/>, and the
+    /// vertices they use, in the world and lit. Those facing away would be culled by the GL in this
+    /// view, which the layer lives no longer than, so they are left out. Each shape notes where its
+    /// triangles are; <paramref name="written"/> and <paramref name="writtenIndices"/> say how many went in.
     /// </summary>
-    private void Write(List<Entry> shapes, ShapeMeshes meshes, int firstVertex, int firstIndex, int vertices, int indices)
+    private void Write(List<Entry> shapes, ShapeMeshes meshes, int firstVertex, int firstIndex, int vertices, int indices,
+        out int written, out int writtenIndices)
     {
         Staging(vertices, indices);
         int v = 0, t = 0;
@@ -307,27 +321,48 @@ internal sealed unsafe class StaticLayer : IDisposable
             var k2 = Vector3.Cross(c0, c1);
             float handed = Vector3.Dot(c0, k0) < 0f ? -1f : 1f;
             var rgb = new Vector3(e.Color.R, e.Color.G, e.Color.B) / 255f;
-            for (int j = 0; j < mesh.VertexCount; j++)
+            if (_remap.Length < mesh.VertexCount) _remap = new int[Math.Max(mesh.VertexCount, _remap.Length * 2)];
+            Array.Fill(_remap, -1, 0, mesh.VertexCount);
+            int start = t;
+            for (int k = 0; k < mesh.TriangleCount; k++)
             {
-                var p = new Vector3(mesh.Vertices[j * 3], mesh.Vertices[j * 3 + 1], mesh.Vertices[j * 3 + 2]);
-                var n = new Vector3(mesh.Normals[j * 3], mesh.Normals[j * 3 + 1], mesh.Normals[j * 3 + 2]);
-                var q = Vector3.Transform(p, w);
-                _positions[(v + j) * 3] = q.X;
-                _positions[(v + j) * 3 + 1] = q.Y;
-                _positions[(v + j) * 3 + 2] = q.Z;
-                var lit = rgb * Light(Vector3.Normalize(k0 * n.X + k1 * n.Y + k2 * n.Z) * handed, e.Shading);
-                _colors[(v + j) * 4] = Channel(lit.X);
-                _colors[(v + j) * 4 + 1] = Channel(lit.Y);
-                _colors[(v + j) * 4 + 2] = Channel(lit.Z);
-                _colors[(v + j) * 4 + 3] = e.Color.A;
+                int a = Index(mesh, k * 3), b = Index(mesh, k * 3 + 1), c = Index(mesh, k * 3 + 2);
+                var pa = Vector3.Transform(Position(mesh, a), w);
+                var pb = Vector3.Transform(Position(mesh, b), w);
+                var pc = Vector3.Transform(Position(mesh, c), w);
+                // Counter-clockwise seen from the eye: the GL's front face.
+                if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), _eye - pa) <= 0f) continue;
+                _elements[t++] = (uint)(firstVertex + Emit(mesh, a, ref v, w, k0, k1, k2, handed, rgb, e));
+                _elements[t++] = (uint)(firstVertex + Emit(mesh, b, ref v, w, k0, k1, k2, handed, rgb, e));
+                _elements[t++] = (uint)(firstVertex + Emit(mesh, c, ref v, w, k0, k1, k2, handed, rgb, e));
             }
-            int count = mesh.TriangleCount * 3;
-            for (int j = 0; j < count; j++) _elements[t + j] = (uint)(firstVertex + v + (mesh.Indices != null ? mesh.Indices[j] : j));
-            e.FirstIndex = firstIndex + t;
-            e.IndexCount = count;
-            v += mesh.VertexCount;
-            t += count;
+            e.FirstIndex = firstIndex + start;
+            e.IndexCount = t - start;
         }
+        written = v;
+        writtenIndices = t;
+    }
+
+    private static int Index(Mesh mesh, int i) => mesh.Indices != null ? mesh.Indices[i] : i;
+
+    private static Vector3 Position(Mesh mesh, int j) => new(mesh.Vertices[j * 3], mesh.Vertices[j * 3 + 1], mesh.Vertices[j * 3 + 2]);
+
+    /// <summary>The output number of mesh vertex <paramref name="j"/>, writing it (in the world, lit) the first time it is used.</summary>
+    private int Emit(Mesh mesh, int j, ref int v, in Matrix4x4 w, Vector3 k0, Vector3 k1, Vector3 k2, float handed, Vector3 rgb, Entry e)
+    {
+        if (_remap[j] >= 0) return _remap[j];
+        var q = Vector3.Transform(Position(mesh, j), w);
+        var n = new Vector3(mesh.Normals[j * 3], mesh.Normals[j * 3 + 1], mesh.Normals[j * 3 + 2]);
+        _positions[v * 3] = q.X;
+        _positions[v * 3 + 1] = q.Y;
+        _positions[v * 3 + 2] = q.Z;
+        var lit = rgb * Light(Vector3.Normalize(k0 * n.X + k1 * n.Y + k2 * n.Z) * handed, e.Shading);
+        _colors[v * 4] = Channel(lit.X);
+        _colors[v * 4 + 1] = Channel(lit.Y);
+        _colors[v * 4 + 2] = Channel(lit.Z);
+        _colors[v * 4 + 3] = e.Color.A;
+        _remap[j] = v;
+        return v++;
     }
 
     private void Staging(int vertices, int indices)

@@ -102,6 +102,9 @@ public sealed unsafe class SceneRendererPictureTests
             var mover = Place(ShapeKind.Capsule, new Vector3(0f, 1f, 3f), new Vector3(1f, 2.5f, 0.8f), new Color(0.95f, 0.8f, 0.2f), yaw: 60f);
             var glow = Place(ShapeKind.Sphere, new Vector3(3f, 0.6f, 3f), new Vector3(1.2f), new Color(0.9f, 0.9f, 0.4f));
             glow.Material!.Emissive = true;
+            // A row of stools: the mover is then a small part of its mesh, which it can leave and rejoin in place.
+            for (int i = 0; i < 8; i++)
+                Place(ShapeKind.Sphere, new Vector3(-4f + i, 0.3f, -1.5f), new Vector3(0.6f), new Color(0.5f, 0.35f + i * 0.05f, 0.3f));
             renderer.FallbackPosition = new Vector3(0f, 9f, 11f);
             renderer.FallbackTarget = new Vector3(0f, 0.5f, 1.5f);
 
@@ -110,13 +113,13 @@ public sealed unsafe class SceneRendererPictureTests
             renderer.EarlyPixels = true;
             for (int i = 0; i < StaticLayer.StillFrames + 5; i++) Picture(renderer, batching: true);
             var layered = Picture(renderer, batching: true);
-            Assert.Equal(5, renderer.StaticShapes);
+            Assert.Equal(13, renderer.StaticShapes);
             AssertSamePicture(batched, layered);
 
             // Moved: out of the layer at once, drawn at its new place only.
             mover.Transform.Position = new Vector3(-1f, 1f, 3.5f);
             var moved = Picture(renderer, batching: true);
-            Assert.Equal(4, renderer.StaticShapes);
+            Assert.Equal(12, renderer.StaticShapes);
             renderer.EarlyPixels = false;
             var movedBatched = Picture(renderer, batching: true);
             AssertSamePicture(movedBatched, moved);
@@ -126,7 +129,7 @@ public sealed unsafe class SceneRendererPictureTests
             int builds = renderer.StaticBuilds;
             for (int i = 0; i < StaticLayer.StillFrames + 5; i++) Picture(renderer, batching: true);
             var rejoined = Picture(renderer, batching: true);
-            Assert.Equal(5, renderer.StaticShapes);
+            Assert.Equal(13, renderer.StaticShapes);
             Assert.Equal(builds, renderer.StaticBuilds);
             AssertSamePicture(movedBatched, rejoined);
         }, Size);

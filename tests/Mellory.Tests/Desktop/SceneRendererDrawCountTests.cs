@@ -106,27 +106,21 @@ public sealed class SceneRendererDrawCountTests
         });
     }
 
-    internal static void WithRenderer(Action<SceneRenderer> body, int size = 64)
-    {
-        FrameLoop.ResetEngine();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(size, size, "scene renderer");
-        Assert.True(Raylib.IsWindowReady());
-        var renderer = new SceneRenderer();
-        try
+    internal static void WithRenderer(Action<SceneRenderer> body, int size = 64) =>
+        HiddenWindow.With(size, size, "scene renderer", () =>
         {
-            renderer.Load();
-            Assert.True(renderer.Lit);
-            body(renderer);
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-            FrameLoop.ResetEngine();
-        }
-    }
+            var renderer = new SceneRenderer();
+            try
+            {
+                renderer.Load();
+                Assert.True(renderer.Lit);
+                body(renderer);
+            }
+            finally
+            {
+                renderer.Dispose();
+            }
+        });
 
     internal static ShapeRenderer Shape(string name, ShapeKind kind, Vector3? size = null)
     {

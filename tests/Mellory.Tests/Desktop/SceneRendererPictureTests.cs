@@ -11,7 +11,7 @@ namespace Mellory.Tests.Desktop;
 /// meshes at this size): same shapes, colours and light, on a real (hidden) window.
 /// </summary>
 [Collection("Game")]
-public sealed unsafe class SceneRendererPictureTests
+public sealed class SceneRendererPictureTests
 {
     private const int Size = 160;
 
@@ -164,18 +164,8 @@ public sealed unsafe class SceneRendererPictureTests
         renderer.Batching = batching;
         Raylib.BeginDrawing();
         renderer.Draw(Size, Size);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var bytes = HiddenWindow.Read();
         Raylib.EndDrawing();
-        try
-        {
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return bytes;
     }
 }

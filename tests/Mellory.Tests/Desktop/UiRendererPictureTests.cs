@@ -11,54 +11,44 @@ namespace Mellory.Tests.Desktop;
 /// last bit, on a real (hidden) window.
 /// </summary>
 [Collection("Game")]
-public sealed unsafe class UiRendererPictureTests
+public sealed class UiRendererPictureTests
 {
     private const int Width = 240, Height = 120;
 
     [DisplayFact]
-    public void Grouped_draws_paint_the_picture_of_the_lists_order()
-    {
-        FrameLoop.ResetEngine();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "ui renderer");
-        Assert.True(Raylib.IsWindowReady());
-        var ui = new UiRenderer();
-        try
+    public void Grouped_draws_paint_the_picture_of_the_lists_order() =>
+        HiddenWindow.With(Width, Height, "ui renderer", () =>
         {
-            ui.Load();
-            var panel = Resources.Load<Sprite>("Mellory/UI/Faces/Panel");
-            Assert.NotNull(panel);
-            var list = new List<UiDrawCommand>
+            var ui = new UiRenderer();
+            try
             {
-                // Two buttons side by side, each a face with a label and a plain badge on it, then a
-                // see-through strip across both and a label over the strip.
-                Face(panel, new UiRectF(8, 8, 100, 44), new Color(0.9f, 0.5f, 0.2f)),
-                Label("Left", new UiRectF(8, 8, 100, 44)),
-                Plain(new UiRectF(92, 4, 18, 18), new Color(0.9f, 0.1f, 0.1f)),
-                Face(panel, new UiRectF(124, 8, 100, 44), new Color(0.2f, 0.6f, 0.9f)),
-                Label("Right", new UiRectF(124, 8, 100, 44)),
-                Plain(new UiRectF(208, 4, 18, 18), new Color(0.9f, 0.1f, 0.1f)),
-                Plain(new UiRectF(0, 40, Width, 40), new Color(0.1f, 0.8f, 0.3f, 0.5f)),
-                Label("Across the strip", new UiRectF(0, 44, Width, 32)),
-                Face(panel, new UiRectF(60, 84, 120, 30), new Color(1f, 1f, 1f, 0.8f)),
-            };
-            var grouped = Picture(ui, list, group: true);
-            var inOrder = Picture(ui, list, group: false);
-            Assert.Equal(inOrder.Length, grouped.Length);
-            int differing = 0;
-            for (int i = 0; i < grouped.Length; i++)
-                if (grouped[i] != inOrder[i]) differing++;
-            Assert.Equal(0, differing);
-        }
-        finally
-        {
-            ui.Dispose();
-            SpriteTextures.UnloadAll();
-            Raylib.CloseWindow();
-            FrameLoop.ResetEngine();
-        }
-    }
+                ui.Load();
+                var panel = Resources.Load<Sprite>("Mellory/UI/Faces/Panel");
+                Assert.NotNull(panel);
+                var list = new List<UiDrawCommand>
+                {
+                    // Two buttons side by side, each a face with a label and a plain badge on it, then a
+                    // see-through strip across both and a label over the strip.
+                    Face(panel, new UiRectF(8, 8, 100, 44), new Color(0.9f, 0.5f, 0.2f)),
+                    Label("Left", new UiRectF(8, 8, 100, 44)),
+                    Plain(new UiRectF(92, 4, 18, 18), new Color(0.9f, 0.1f, 0.1f)),
+                    Face(panel, new UiRectF(124, 8, 100, 44), new Color(0.2f, 0.6f, 0.9f)),
+                    Label("Right", new UiRectF(124, 8, 100, 44)),
+                    Plain(new UiRectF(208, 4, 18, 18), new Color(0.9f, 0.1f, 0.1f)),
+                    Plain(new UiRectF(0, 40, Width, 40), new Color(0.1f, 0.8f, 0.3f, 0.5f)),
+                    Label("Across the strip", new UiRectF(0, 44, Width, 32)),
+                    Face(panel, new UiRectF(60, 84, 120, 30), new Color(1f, 1f, 1f, 0.8f)),
+                };
+                var grouped = Picture(ui, list, group: true);
+                var inOrder = Picture(ui, list, group: false);
+                Assert.Equal(inOrder, grouped);
+            }
+            finally
+            {
+                ui.Dispose();
+                SpriteTextures.UnloadAll();
+            }
+        });
 
     private static UiDrawCommand Face(Sprite? sprite, UiRectF rect, Color color) => new()
     {
@@ -80,18 +70,8 @@ public sealed unsafe class UiRendererPictureTests
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
         ui.DrawList(list, Vector2.Zero, 1f);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var bytes = HiddenWindow.Read();
         Raylib.EndDrawing();
-        try
-        {
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return bytes;
     }
 }

@@ -12,10 +12,12 @@ namespace Mellory.Desktop;
 /// a fixed view over a tiled floor). Every shape kind is a few meshes generated once (finer and
 /// coarser ones, picked by the shape's size on screen); shapes outside the view are skipped. Opaque
 /// shapes and particles are drawn in instanced batches, one draw per mesh, shading and texture
-/// (<see cref="InstanceBatcher"/>); see-through shapes one by one in their order, since blending
-/// depends on it. Lit by our own shader; when that cannot be compiled, shapes are drawn one by one
-/// in plain colours. Order: opaque shapes, particles, transparent shapes, trails; then the
-/// world-space texts, bars and icons flat over the scene.
+/// (<see cref="InstanceBatcher"/>); see-through shapes in their order, since blending depends on it,
+/// a run of one mesh as one draw. On a software GL renderer the shapes that stand still are two lit
+/// meshes (<see cref="StaticLayer"/>) and the room is handed over first (<see cref="EarlyPixels"/>).
+/// Lit by our own shader; when that cannot be compiled, shapes are drawn one by one in plain
+/// colours. Order: opaque shapes, particles, transparent shapes, trails; then the world-space texts,
+/// bars and icons flat over the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -87,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True while see-through shapes, which must keep their order, are being batched.</summary>
     private bool _inOrder;
 
-    /// <summary>The shapes that stand still, as one lit mesh (on a software renderer, with batching).</summary>
+    /// <summary>The shapes that stand still, as two lit meshes (on a software renderer, with batching).</summary>
     private readonly StaticLayer _static = new();
     private bool _layerOn;
 

@@ -7,8 +7,9 @@ using Color = Mellory.Engine.Color;
 namespace Mellory.Tests.Desktop;
 
 /// <summary>
-/// The instanced batches draw the picture the one-by-one path draws (its per-pixel light, the finest
-/// meshes at this size): same shapes, colours and light, on a real (hidden) window.
+/// The renderer's ways of drawing a floor paint one picture, on a real (hidden) window: the instanced
+/// batches that of the one-by-one path (its per-pixel light, the finest meshes at this size), the room
+/// drawn first that of the crowd first, and the still shapes' meshes that of the batches.
 /// </summary>
 [Collection("Game")]
 public sealed class SceneRendererPictureTests

@@ -12,9 +12,9 @@ internal static unsafe class GlRenderer
     private const uint GlRendererName = 0x1F01;
 
     [NotWorldState("the process's GL library, looked up once")]
-    private static IntPtr _flush;
+    private static IntPtr _flush, _drawElements;
     [NotWorldState("the process's GL library, looked up once")]
-    private static bool _flushLooked;
+    private static bool _flushLooked, _drawElementsLooked;
 
     /// <summary>
     /// Hands everything issued so far to the GL without waiting for it. On a software rasteriser its
@@ -23,32 +23,12 @@ internal static unsafe class GlRenderer
     /// </summary>
     public static void Flush()
     {
-        if (!_flushLooked)
-        {
-            _flushLooked = true;
-            _flush = Export("glFlush");
-        }
-        if (_flush != IntPtr.Zero) ((delegate* unmanaged<void>)_flush)();
+        IntPtr fn = Resolve(ref _flush, ref _flushLooked, "glFlush");
+        if (fn != IntPtr.Zero) ((delegate* unmanaged<void>)fn)();
     }
-
-    [NotWorldState("the process's GL library, looked up once")]
-    private static IntPtr _drawElements;
-    [NotWorldState("the process's GL library, looked up once")]
-    private static bool _drawElementsLooked;
 
     /// <summary>True when <see cref="DrawTriangles32"/> can draw (the GL library has glDrawElements).</summary>
-    public static bool CanDrawElements32
-    {
-        get
-        {
-            if (!_drawElementsLooked)
-            {
-                _drawElementsLooked = true;
-                _drawElements = Export("glDrawElements");
-            }
-            return _drawElements != IntPtr.Zero;
-        }
-    }
+    public static bool CanDrawElements32 => Resolve(ref _drawElements, ref _drawElementsLooked, "glDrawElements") != IntPtr.Zero;
 
     /// <summary>
     /// Draws triangles from the bound vertex array's 32-bit index buffer (the drawing library's own
@@ -59,6 +39,17 @@ internal static unsafe class GlRenderer
         if (!CanDrawElements32) return;
         const uint triangles = 0x0004, unsignedInt = 0x1405;
         ((delegate* unmanaged<uint, int, uint, void*, void>)_drawElements)(triangles, indices, unsignedInt, null);
+    }
+
+    /// <summary>A GL entry point looked up the first time it is asked for and kept, found or not.</summary>
+    private static IntPtr Resolve(ref IntPtr fn, ref bool looked, string name)
+    {
+        if (!looked)
+        {
+            looked = true;
+            fn = Export(name);
+        }
+        return fn;
     }
 
     private static IntPtr Export(string name)
